@@ -1,0 +1,90 @@
+using System.Collections;
+
+namespace Zendro.Platform;
+
+/// <summary>The base of every toolkit and content component: lifecycle hooks, routines, scheduled calls and messages.</summary>
+/// <remarks>
+/// Hooks run on the main thread inside the frame loop. onCreate runs when the component is added to an active object,
+/// or when its object first becomes active; onStart once, before the first onFrame, while enabled; onFrame and
+/// onLateFrame every frame while enabled and active; onDisabled when disabled, deactivated or destroyed;
+/// onDestroyed on destruction. A hook is only dispatched when the class overrides it.
+/// </remarks>
+public abstract class ScriptComponent : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>Lifecycle position of this component.</summary>
+    public LifecycleState state { get; internal set; } = LifecycleState.Attached;
+
+    /// <summary>True between onEnabled and onDisabled: enabled, created and on an active object.</summary>
+    public bool isActiveAndEnabled { get; internal set; }
+
+    internal bool startQueued;
+    internal HookMask hooks;
+
+    /// <summary>Whether the component takes part in the frame loop.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!IsDestroyed) sceneObject.engine.lifecycle.Refresh(this);
+        }
+    }
+
+    /// <summary>Runs once when the component comes to life (on an active object), before onStart.</summary>
+    protected internal virtual void onCreate() { }
+    /// <summary>Runs each time the component becomes enabled and active (after onCreate).</summary>
+    protected internal virtual void onEnabled() { }
+    /// <summary>Runs once before the first onFrame, while enabled.</summary>
+    protected internal virtual void onStart() { }
+    /// <summary>Runs every frame while enabled and active.</summary>
+    protected internal virtual void onFrame() { }
+    /// <summary>Runs every frame after every onFrame.</summary>
+    protected internal virtual void onLateFrame() { }
+    /// <summary>Runs at every fixed physics step, before the physics engine steps.</summary>
+    protected internal virtual void onPhysicsStep() { }
+    /// <summary>Runs for each physics step during which this object's collider touches another.</summary>
+    protected internal virtual void onContactStay(Contact contact) { }
+    /// <summary>Runs when a contact of this object's collider ends.</summary>
+    protected internal virtual void onContactExit(Contact contact) { }
+    /// <summary>Runs for each physics step during which a trigger overlap with <paramref name="other"/> lasts.</summary>
+    protected internal virtual void onOverlapStay(Collider other) { }
+    /// <summary>Runs when a trigger overlap with <paramref name="other"/> ends.</summary>
+    protected internal virtual void onOverlapExit(Collider other) { }
+    /// <summary>Runs when the component is disabled, its object deactivated, or before onDestroyed.</summary>
+    protected internal virtual void onDisabled() { }
+    /// <summary>Runs once when the component is destroyed.</summary>
+    protected internal virtual void onDestroyed() { }
+    /// <summary>Runs on components of a camera's object after the camera rendered; may post-process into <paramref name="destination"/>.</summary>
+    protected internal virtual void onImageRendered(RenderTexture source, RenderTexture destination) { }
+
+    /// <summary>Starts a timed routine on this component; its first step runs at once.</summary>
+    public TimedRoutine StartRoutine(IEnumerator routine) => sceneObject.engine.routines.Start(this, routine);
+
+    /// <summary>Stops a routine started on this component.</summary>
+    public void StopRoutine(TimedRoutine? routine)
+    {
+        if (routine is not null && routine.owner == this) routine.Stop();
+    }
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines() => sceneObject.engine.routines.StopAll(this);
+
+    /// <summary>Calls this component's method <paramref name="methodName"/> (no parameters) after <paramref name="delay"/> seconds of game time.</summary>
+    public void scheduleCall(string methodName, float delay) => sceneObject.engine.calls.Schedule(this, methodName, delay);
+
+    /// <summary>Cancels every pending scheduled call of <paramref name="methodName"/> on this component.</summary>
+    public void cancelCall(string methodName) => sceneObject.engine.calls.Cancel(this, methodName);
+
+    /// <summary>Cancels every pending scheduled call on this component.</summary>
+    public void cancelCall() => sceneObject.engine.calls.Cancel(this, null);
+
+    /// <summary>True when a call of <paramref name="methodName"/> is pending on this component.</summary>
+    public bool isCallScheduled(string methodName) => sceneObject.engine.calls.IsScheduled(this, methodName);
+
+    /// <summary>True when any call is pending on this component.</summary>
+    public bool isCallScheduled() => sceneObject.engine.calls.IsScheduled(this, null);
+}

@@ -1,0 +1,20 @@
+namespace Zendro.Platform;
+
+/// <summary>The physics engine behind the frame loop: called once per fixed step after onPhysicsStep.</summary>
+/// <remarks>It syncs bodies with transforms, simulates, and reports contacts and overlaps to the objects' hooks.</remarks>
+public interface IPhysicsBackend
+{
+    void Step(float fixedDeltaTime);
+}
+
+/// <summary>Draws a frame; headless runs have none.</summary>
+public interface IRenderBackend
+{
+    void Render(Engine engine);
+}
+
+/// <summary>Feeds input state at the start of a frame (a window, or a replay script).</summary>
+public interface IInputBackend
+{
+    void Poll(Engine engine);
+}

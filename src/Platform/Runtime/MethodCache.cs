@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Zendro.Platform;
+
+/// <summary>Finds instance methods by name once per class and turns them into delegates, so calls by name cost no reflection.</summary>
+internal static class MethodCache
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string), Action<object>?> parameterless = new();
+
+    /// <summary>A call of the parameterless method <paramref name="name"/> of <paramref name="type"/> (or a base class), or null.</summary>
+    public static Action<object>? Parameterless(Type type, string name) =>
+        parameterless.GetOrAdd((type, name), static key => BuildParameterless(key.Item1, key.Item2));
+
+    public static MethodInfo? FindParameterless(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition) return m;
+        }
+        return null;
+    }
+
+    public static MethodInfo? FindOneParameter(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length == 1 && !m.IsGenericMethodDefinition) return m;
+        }
+        return null;
+    }
+
+    private static Action<object>? BuildParameterless(Type type, string name)
+    {
+        var method = FindParameterless(type, name);
+        if (method is null) return null;
+        var build = typeof(MethodCache).GetMethod(nameof(Bind0), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(method.DeclaringType!);
+        return (Action<object>)build.Invoke(null, [method])!;
+    }
+
+    private static Action<object> Bind0<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    /// <summary>A call of a one-parameter method with its argument already converted to the parameter type.</summary>
+    public static Action<object, object?> Bind1(MethodInfo method)
+    {
+        var p = method.GetParameters()[0].ParameterType;
+        var build = typeof(MethodCache).GetMethod(nameof(Bind1Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(method.DeclaringType!, p);
+        return (Action<object, object?>)build.Invoke(null, [method])!;
+    }
+
+    private static Action<object, object?> Bind1Typed<T, TArg>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => call((T)target, (TArg)arg!);
+    }
+}

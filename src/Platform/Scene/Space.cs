@@ -1,0 +1,10 @@
+namespace Zendro.Platform;
+
+/// <summary>The frame a rotation or translation is expressed in.</summary>
+public enum Space
+{
+    /// <summary>The world's axes.</summary>
+    World,
+    /// <summary>The object's own axes.</summary>
+    Self,
+}

@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Runs every test of the solution and ends with one line: "Tests: N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")"
+. tools/setup/common.sh
+need_dotnet
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+log=$(mktemp)
+dotnet test Zendro.slnx -c Release 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+sum() { grep -oE "$1: +[0-9]+" "$log" | grep -oE '[0-9]+' | awk '{s+=$1} END {print s+0}'; }
+passed=$(sum Passed)
+failed=$(sum Failed)
+rm -f "$log"
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  failed=1   # the build or a test host failed before any test could report
+fi
+echo "Tests: $passed passed, $failed failed"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
