@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         localTime = options.localClock ?? new SystemLocalClock();
         random = new RandomSource(options.seed);
         scenes = new SceneManager(this);
+        resources = new ResourceStore(this);
 
         MakeCurrent();
         if (options.loadBuildList) LoadBuildList();
@@ -44,6 +45,7 @@ public sealed class Engine : IDisposable
     public GameClock clock { get; }
     public Logger log { get; }
     public SceneManager scenes { get; }
+    public ResourceStore resources { get; }
     public AssetStore assets { get; }
     public DataFolder dataFolder { get; }
     public ILocalClock localTime { get; set; }
