@@ -24,14 +24,14 @@ internal static class HookMasks
 
     private static readonly (string name, HookMask mask)[] hooks =
     [
-        (nameof(ScriptComponent.onFrame), HookMask.Frame),
-        (nameof(ScriptComponent.onLateFrame), HookMask.LateFrame),
-        (nameof(ScriptComponent.onPhysicsStep), HookMask.PhysicsStep),
-        (nameof(ScriptComponent.onContactStay), HookMask.ContactStay),
-        (nameof(ScriptComponent.onContactExit), HookMask.ContactExit),
-        (nameof(ScriptComponent.onOverlapStay), HookMask.OverlapStay),
-        (nameof(ScriptComponent.onOverlapExit), HookMask.OverlapExit),
-        (nameof(ScriptComponent.onImageRendered), HookMask.ImageRendered),
+        ("onFrame", HookMask.Frame),
+        ("onLateFrame", HookMask.LateFrame),
+        ("onPhysicsStep", HookMask.PhysicsStep),
+        ("onContactStay", HookMask.ContactStay),
+        ("onContactExit", HookMask.ContactExit),
+        ("onOverlapStay", HookMask.OverlapStay),
+        ("onOverlapExit", HookMask.OverlapExit),
+        ("onImageRendered", HookMask.ImageRendered),
     ];
 
     public static HookMask For(Type type) => cache.GetOrAdd(type, Compute);

@@ -35,31 +35,50 @@ public abstract class ScriptComponent : Component
     }
 
     /// <summary>Runs once when the component comes to life (on an active object), before onStart.</summary>
-    protected internal virtual void onCreate() { }
+    protected virtual void onCreate() { }
     /// <summary>Runs each time the component becomes enabled and active (after onCreate).</summary>
-    protected internal virtual void onEnabled() { }
+    protected virtual void onEnabled() { }
     /// <summary>Runs once before the first onFrame, while enabled.</summary>
-    protected internal virtual void onStart() { }
+    protected virtual void onStart() { }
     /// <summary>Runs every frame while enabled and active.</summary>
-    protected internal virtual void onFrame() { }
+    protected virtual void onFrame() { }
     /// <summary>Runs every frame after every onFrame.</summary>
-    protected internal virtual void onLateFrame() { }
+    protected virtual void onLateFrame() { }
     /// <summary>Runs at every fixed physics step, before the physics engine steps.</summary>
-    protected internal virtual void onPhysicsStep() { }
+    protected virtual void onPhysicsStep() { }
     /// <summary>Runs for each physics step during which this object's collider touches another.</summary>
-    protected internal virtual void onContactStay(Contact contact) { }
+    protected virtual void onContactStay(Contact contact) { }
     /// <summary>Runs when a contact of this object's collider ends.</summary>
-    protected internal virtual void onContactExit(Contact contact) { }
+    protected virtual void onContactExit(Contact contact) { }
     /// <summary>Runs for each physics step during which a trigger overlap with <paramref name="other"/> lasts.</summary>
-    protected internal virtual void onOverlapStay(Collider other) { }
+    protected virtual void onOverlapStay(Collider other) { }
     /// <summary>Runs when a trigger overlap with <paramref name="other"/> ends.</summary>
-    protected internal virtual void onOverlapExit(Collider other) { }
+    protected virtual void onOverlapExit(Collider other) { }
     /// <summary>Runs when the component is disabled, its object deactivated, or before onDestroyed.</summary>
-    protected internal virtual void onDisabled() { }
+    protected virtual void onDisabled() { }
     /// <summary>Runs once when the component is destroyed.</summary>
-    protected internal virtual void onDestroyed() { }
+    protected virtual void onDestroyed() { }
     /// <summary>Runs on components of a camera's object after the camera rendered; may post-process into <paramref name="destination"/>.</summary>
-    protected internal virtual void onImageRendered(RenderTexture source, RenderTexture destination) { }
+    protected virtual void onImageRendered(RenderTexture source, RenderTexture destination) { }
+
+    // The engine calls hooks through these, so subclasses override plain protected members.
+    internal void CallCreate() => onCreate();
+    internal void CallEnabled() => onEnabled();
+    internal void CallStart() => onStart();
+    internal void CallFrame() => onFrame();
+    internal void CallLateFrame() => onLateFrame();
+    internal void CallPhysicsStep() => onPhysicsStep();
+    internal void CallDisabled() => onDisabled();
+    internal void CallDestroyed() => onDestroyed();
+
+    /// <summary>Reports a contact to this component (called by the physics layer).</summary>
+    public void ReportContactStay(Contact contact) => onContactStay(contact);
+    public void ReportContactExit(Contact contact) => onContactExit(contact);
+    public void ReportOverlapStay(Collider other) => onOverlapStay(other);
+    public void ReportOverlapExit(Collider other) => onOverlapExit(other);
+
+    /// <summary>Hands a rendered camera image to this component (called by the renderer).</summary>
+    public void ReportImageRendered(RenderTexture source, RenderTexture destination) => onImageRendered(source, destination);
 
     /// <summary>Starts a timed routine on this component; its first step runs at once.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine) => sceneObject.engine.routines.Start(this, routine);

@@ -28,8 +28,8 @@ internal sealed class HookLists(Engine engine)
         {
             var c = list[i];
             if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.onFrame(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onFrame), e); }
+            try { c.CallFrame(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onFrame", e); }
         }
     }
 
@@ -41,8 +41,8 @@ internal sealed class HookLists(Engine engine)
         {
             var c = list[i];
             if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.onLateFrame(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onLateFrame), e); }
+            try { c.CallLateFrame(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onLateFrame", e); }
         }
     }
 
@@ -54,8 +54,8 @@ internal sealed class HookLists(Engine engine)
         {
             var c = list[i];
             if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.onPhysicsStep(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onPhysicsStep), e); }
+            try { c.CallPhysicsStep(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onPhysicsStep", e); }
         }
     }
 

@@ -63,8 +63,8 @@ internal sealed class Lifecycle(Engine engine)
     private void Create(ScriptComponent c)
     {
         c.state = LifecycleState.Created;
-        try { c.onCreate(); }
-        catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onCreate), e); }
+        try { c.CallCreate(); }
+        catch (Exception e) { engine.ReportHookFailure(c, "onCreate", e); }
         if (!c.IsDestroyed) Refresh(c);
     }
 
@@ -82,13 +82,13 @@ internal sealed class Lifecycle(Engine engine)
                 c.startQueued = true;
                 pendingStart.Add(c);
             }
-            try { c.onEnabled(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onEnabled), e); }
+            try { c.CallEnabled(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onEnabled", e); }
         }
         else
         {
-            try { c.onDisabled(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onDisabled), e); }
+            try { c.CallDisabled(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onDisabled", e); }
         }
     }
 
@@ -101,8 +101,8 @@ internal sealed class Lifecycle(Engine engine)
             c.startQueued = false;
             if (c.IsDestroyed || c.state != LifecycleState.Created || !c.isActiveAndEnabled) continue;
             c.state = LifecycleState.Started;
-            try { c.onStart(); }
-            catch (Exception e) { engine.ReportHookFailure(c, nameof(ScriptComponent.onStart), e); }
+            try { c.CallStart(); }
+            catch (Exception e) { engine.ReportHookFailure(c, "onStart", e); }
         }
         pendingStart.Clear();
     }
@@ -174,8 +174,8 @@ internal sealed class Lifecycle(Engine engine)
                 if (o.components[i] is ScriptComponent s && s.isActiveAndEnabled && !s.IsDestroyed)
                 {
                     s.isActiveAndEnabled = false;
-                    try { s.onDisabled(); }
-                    catch (Exception e) { engine.ReportHookFailure(s, nameof(ScriptComponent.onDisabled), e); }
+                    try { s.CallDisabled(); }
+                    catch (Exception e) { engine.ReportHookFailure(s, "onDisabled", e); }
                 }
         foreach (var o in list)
             for (int i = o.components.Count - 1; i >= 0; i--)
@@ -198,8 +198,8 @@ internal sealed class Lifecycle(Engine engine)
         if (s.isActiveAndEnabled)
         {
             s.isActiveAndEnabled = false;
-            try { s.onDisabled(); }
-            catch (Exception e) { engine.ReportHookFailure(s, nameof(ScriptComponent.onDisabled), e); }
+            try { s.CallDisabled(); }
+            catch (Exception e) { engine.ReportHookFailure(s, "onDisabled", e); }
         }
         bool wasCreated = s.state != LifecycleState.Attached;
         s.state = LifecycleState.Destroyed;
@@ -208,8 +208,8 @@ internal sealed class Lifecycle(Engine engine)
         engine.hooks.Unregistered();
         if (wasCreated)
         {
-            try { s.onDestroyed(); }
-            catch (Exception e) { engine.ReportHookFailure(s, nameof(ScriptComponent.onDestroyed), e); }
+            try { s.CallDestroyed(); }
+            catch (Exception e) { engine.ReportHookFailure(s, "onDestroyed", e); }
         }
     }
 
