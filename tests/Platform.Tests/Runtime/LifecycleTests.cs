@@ -168,7 +168,8 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["new.onCreate", "new.onEnabled"], Journal.Lines);
         host.Step();
         Assert.Equal(["new.onCreate", "new.onEnabled", "new.onStart", "new.onFrame", "new.onLateFrame"], Journal.Lines);
-        Assert.Equal(1, spawner.spawned);
+        Assert.Equal(2, spawner.spawned);
+        Assert.Single(Journal.Lines, l => l == "new.onCreate");
     }
 
     [Fact]
