@@ -1,0 +1,15 @@
+namespace Zendro.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record AppOptions
+{
+    public string? scene { get; init; }
+    public string? sceneFile { get; init; }
+    public bool headless { get; init; }
+    public int? frames { get; init; }
+    public float delta { get; init; } = 1f / 60f;
+    public string? logFile { get; init; }
+    public string? dataDir { get; init; }
+    public string? assetsDir { get; init; }
+    public int? seed { get; init; }
+}

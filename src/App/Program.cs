@@ -1,0 +1,19 @@
+using Zendro.App;
+
+var (options, error, help) = CommandLine.Parse(args);
+if (help) return 0;
+if (options is null)
+{
+    Console.Error.WriteLine($"zendro: {error} (see --help)");
+    return 2;
+}
+try
+{
+    return new AppRunner(options).Run();
+}
+catch (Exception e)
+{
+    // A last guard: one line, never a stack trace.
+    Console.Error.WriteLine($"zendro: {e.GetType().Name}: {e.Message}");
+    return 1;
+}
