@@ -1,0 +1,26 @@
+namespace Zendro.Platform;
+
+/// <summary>The shaders that exist without a descriptor file.</summary>
+internal static class BuiltinShaders
+{
+    public static readonly string[] names = ["Standard", "Unlit/Color", "Unlit/Texture", "Sprites/Default", "UI/Default", "Zendro/ColourImage"];
+
+    /// <summary>A fresh built-in shader of that name, or null; each engine gets its own instances.</summary>
+    public static Shader? Create(string name)
+    {
+        if (Array.IndexOf(names, name) < 0) return null;
+        var properties = new List<ShaderProperty>
+        {
+            ShaderProperty.Color("_Color", Rgba.white),
+            ShaderProperty.Texture("_MainTex"),
+        };
+        if (name == "Standard")
+        {
+            properties.Add(ShaderProperty.Range("_Glossiness", 0f, 1f, 0.5f));
+            properties.Add(ShaderProperty.Range("_Metallic", 0f, 1f, 0f));
+            properties.Add(ShaderProperty.Color("_EmissionColor", Rgba.black));
+            properties.Add(ShaderProperty.Texture("_BumpMap", "bump"));
+        }
+        return new Shader(name, properties) { isBuiltIn = true };
+    }
+}
