@@ -13,7 +13,7 @@ internal static class DefaultKinds
         new("material", typeof(Material), "materials", [".yaml"], MaterialLoader.Load),
         new("shader", typeof(Shader), "shaders", [".yaml"], ShaderLoader.Load, BuiltinShaders.Create),
         new("template", typeof(Template), "templates", [".yaml"], TemplateLoader.Load),
-        new("sound", typeof(AudioClip), "sounds", [".wav", ".ogg", ".mp3"], MediaLoaders.Sound),
+        new("audio", typeof(AudioClip), "sounds", [".wav", ".ogg", ".mp3"], MediaLoaders.Sound),
         new("video", typeof(VideoClip), "videos", [".mp4", ".webm", ".ogv", ".mov"], MediaLoaders.Video),
         new("font", typeof(Font), "fonts", [".ttf", ".otf"], MediaLoaders.Font),
     ];
