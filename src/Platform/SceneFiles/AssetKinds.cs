@@ -1,54 +1,25 @@
 namespace Zendro.Platform;
 
-/// <summary>The asset kinds a scene file names in "kind/name" references, and which asset classes each one holds.</summary>
-/// <remarks>Classes are matched by name along the base chain, so a kind agrees with its class and every class derived from it.</remarks>
+/// <summary>The asset kinds a scene file may name in "kind/name" references: those registered with the engine's resource store.</summary>
 internal static class AssetKinds
 {
-    private static readonly (string kind, string[] classNames)[] table =
-    [
-        ("sprite", ["Sprite"]),
-        ("texture", ["Texture", "Texture2D", "RenderTexture", "Cubemap"]),
-        ("material", ["Material"]),
-        ("shader", ["Shader"]),
-        ("template", ["Template"]),
-        ("audio", ["AudioClip"]),
-        ("video", ["VideoClip"]),
-        ("font", ["Font"]),
-        ("mesh", ["Mesh"]),
-    ];
-
-    private static readonly Lazy<Dictionary<string, Type>> platformTypes = new(() =>
+    /// <summary>The kind named by the text before the first '/', or null when there is no such kind.</summary>
+    public static ResourceKind? Of(Engine engine, string reference)
     {
-        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var t in typeof(EngineObject).Assembly.GetTypes())
-            if (typeof(EngineObject).IsAssignableFrom(t) && t.IsPublic) byName.TryAdd(t.Name, t);
-        return byName;
-    });
-
-    public static string list { get; } = string.Join(", ", table.Select(e => e.kind));
-
-    public static bool IsKind(ReadOnlySpan<char> kind)
-    {
-        foreach (var (k, _) in table)
-            if (kind.SequenceEqual(k)) return true;
-        return false;
+        int slash = reference.IndexOf('/');
+        return slash <= 0 ? null : engine.resources.FindKind(reference[..slash]);
     }
 
-    /// <summary>The kinds whose classes <paramref name="assetType"/> is or derives from; empty when no kind names it.</summary>
-    public static IReadOnlyList<string> KindsOf(Type assetType)
-    {
-        var kinds = new List<string>();
-        for (var t = assetType; t is not null && t != typeof(EngineObject); t = t.BaseType)
-            foreach (var (kind, names) in table)
-                if (Array.IndexOf(names, t.Name) >= 0 && !kinds.Contains(kind)) kinds.Add(kind);
-        return kinds;
-    }
+    public static string List(Engine engine) => string.Join(", ", engine.resources.kinds.Select(k => k.kind));
 
-    /// <summary>The platform's class for a kind (sprite: Sprite), when it has one.</summary>
-    public static Type? TypeFor(string kind)
+    /// <summary>True when assets of <paramref name="kind"/> can fill a field of <paramref name="fieldType"/>.</summary>
+    public static bool Agrees(ResourceKind kind, Type fieldType) =>
+        fieldType.IsAssignableFrom(kind.assetType) || kind.assetType.IsAssignableFrom(fieldType);
+
+    /// <summary>The kinds that fit a field, for messages ("sprite/...").</summary>
+    public static string Fitting(Engine engine, Type fieldType)
     {
-        foreach (var (k, names) in table)
-            if (k == kind) return platformTypes.Value.GetValueOrDefault(names[0]);
-        return null;
+        var fitting = engine.resources.kinds.Where(k => fieldType.IsAssignableFrom(k.assetType)).Select(k => k.kind + "/...").ToList();
+        return fitting.Count == 0 ? "no kind of asset holds one" : string.Join(" or ", fitting);
     }
 }

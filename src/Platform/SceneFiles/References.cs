@@ -27,8 +27,7 @@ internal sealed class ReferenceConverter(Type type) : ValueConverter(type)
         }
         if (anything)
         {
-            int slash = text.IndexOf('/');
-            if (slash > 0 && AssetKinds.IsKind(text.AsSpan(0, slash)))
+            if (AssetKinds.Of(ctx.engine, text) is not null)
                 return AssetConverter.Load(node, text, typeof(EngineObject), ctx, out value);
         }
 
@@ -109,20 +108,22 @@ internal sealed class AssetConverter(Type type) : ValueConverter(type)
 
     public static bool Load(YamlNode node, string text, Type fieldType, BuildContext ctx, out object? value)
     {
+        var kind = AssetKinds.Of(ctx.engine, text);
         int slash = text.IndexOf('/');
-        if (slash <= 0 || slash == text.Length - 1 || !AssetKinds.IsKind(text.AsSpan(0, slash)))
-            return Fail(node, ctx, $"'{text}' is not an asset reference: write kind/name with kind one of {AssetKinds.list}.", out value);
-        var kind = text[..slash];
+        if (kind is null || slash == text.Length - 1)
+            return Fail(node, ctx, $"'{text}' is not an asset reference: write kind/name with kind one of {AssetKinds.List(ctx.engine)}.", out value);
+        if (!AssetKinds.Agrees(kind, fieldType))
+            return Fail(node, ctx, $"'{text}' is a {kind.kind}, but the field holds a {fieldType.Name} ({AssetKinds.Fitting(ctx.engine, fieldType)}).", out value);
         var name = text[(slash + 1)..];
-        var kinds = AssetKinds.KindsOf(fieldType);
-        if (kinds.Count > 0 && !kinds.Contains(kind))
-            return Fail(node, ctx, $"'{text}' is a {kind}, but the field holds a {fieldType.Name} ({string.Join(" or ", kinds.Select(k => k + "/..."))}).", out value);
+        if (ResourceName.Problem(name) is { } problem)
+            return Fail(node, ctx, $"'{text}': {problem}.", out value);
 
-        var loadAs = fieldType != typeof(EngineObject) ? fieldType : AssetKinds.TypeFor(kind) ?? fieldType;
+        // The kind decides where to look whenever its assets fit the field.
+        var loadAs = fieldType.IsAssignableFrom(kind.assetType) ? kind.assetType : fieldType;
         EngineObject? asset;
         try { asset = ctx.engine.resources.Load(loadAs, name); }
         catch (Exception e) { return Fail(node, ctx, $"loading '{text}' failed: {e.GetType().Name}: {e.Message}", out value); }
-        if (asset is null) return Fail(node, ctx, $"dangling reference '{text}': there is no {kind} named '{name}'.", out value);
+        if (asset is null) return Fail(node, ctx, $"dangling reference '{text}': there is no {kind.kind} named '{name}'.", out value);
         if (!fieldType.IsInstanceOfType(asset))
             return Fail(node, ctx, $"'{text}' is a {asset.GetType().Name}, but the field holds a {fieldType.Name}.", out value);
         value = asset;

@@ -1,4 +1,5 @@
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Zendro.Platform;
@@ -37,13 +38,15 @@ public sealed class SceneDocument
         {
             stream.Load(new StringReader(yaml));
         }
-        catch (YamlException e)
+        catch (YamlException e) when (e.Start.Index > 0)
         {
             throw new SceneFileException(sourceName, e.Start.Line, $"malformed YAML: {e.Message}");
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is YamlException or ArgumentException or InvalidOperationException or FormatException)
         {
-            throw new SceneFileException(sourceName, 1, $"malformed YAML: {e.Message}");
+            // Some failures come without a position (an unknown alias, a scanner that gives up): find it by parsing again.
+            var (line, problem) = Locate(yaml);
+            throw new SceneFileException(sourceName, line, $"malformed YAML: {problem ?? (e is YamlException ? e.Message : "the text cannot be read past this line (an unclosed bracket or quote?)")}");
         }
 
         const string shape = "a scene file is a mapping with an 'objects' list";
@@ -66,6 +69,34 @@ public sealed class SceneDocument
         }
         if (list is null) throw new SceneFileException(sourceName, root.Start.Line, $"there is no 'objects' list; {shape}.");
         return new SceneDocument(sourceName, list, notes);
+    }
+
+    /// <summary>The line of the first problem the event parser finds, and a description when it has one.</summary>
+    private static (long line, string? problem) Locate(string yaml)
+    {
+        var parser = new Parser(new StringReader(yaml));
+        var anchors = new HashSet<string>(StringComparer.Ordinal);
+        long line = 1;
+        try
+        {
+            while (parser.MoveNext())
+            {
+                var current = parser.Current!;
+                if (current is AnchorAlias alias && !anchors.Contains(alias.Value.Value))
+                    return (alias.Start.Line, $"the alias '*{alias.Value.Value}' names no anchor defined before it");
+                if (current is NodeEvent { Anchor.IsEmpty: false } node) anchors.Add(node.Anchor.Value);
+                line = current.End.Line;
+            }
+        }
+        catch (YamlException e) when (e.Start.Index > 0)
+        {
+            return (e.Start.Line, e.Message);
+        }
+        catch (Exception e) when (e is YamlException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            return (line, null);
+        }
+        return (line, null);
     }
 
     /// <summary>Creates the document's objects under <paramref name="parent"/> (or at the root of the scene for new objects), without running hooks.</summary>
