@@ -13,11 +13,16 @@ internal static class ResourceName
         if (name.Contains('\\')) return "use '/' between folders, not '\\'";
         foreach (var c in name)
             if (char.IsControl(c) || Array.IndexOf(forbidden, c) >= 0) return $"the character '{(char.IsControl(c) ? '?' : c)}' is not allowed";
-        foreach (var part in name.Split('/'))
+        // Segment by segment without splitting, so checking a cached name allocates nothing.
+        var rest = name.AsSpan();
+        while (true)
         {
-            if (part == "..") return "'..' would leave the folder";
-            if (part.Length == 0 || part == ".") return "empty and '.' folder names are not allowed";
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part is "..") return "'..' would leave the folder";
+            if (part.Length == 0 || part is ".") return "empty and '.' folder names are not allowed";
+            if (slash < 0) return null;
+            rest = rest[(slash + 1)..];
         }
-        return null;
     }
 }

@@ -49,11 +49,11 @@ public sealed class ResourceStore
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!Accept(name, name)) return null;
-        foreach (var kind in Candidates(type))
-        {
-            var asset = LoadFrom(kind, name);
-            if (asset is not null && type.IsInstanceOfType(asset)) return asset;
-        }
+        // Exact type first, then derived types; plain loops so a cached load allocates nothing.
+        foreach (var kind in kindList)
+            if (kind.assetType == type && LoadFrom(kind, name) is { } exact && type.IsInstanceOfType(exact)) return exact;
+        foreach (var kind in kindList)
+            if (kind.assetType != type && type.IsAssignableFrom(kind.assetType) && LoadFrom(kind, name) is { } derived && type.IsInstanceOfType(derived)) return derived;
         return null;
     }
 
@@ -84,7 +84,7 @@ public sealed class ResourceStore
     public void Add(EngineObject asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        var kind = Candidates(asset.GetType(), upwards: true).FirstOrDefault()
+        var kind = KindFor(asset.GetType())
             ?? throw new ArgumentException($"No resource kind is registered for {asset.GetType().Name}.", nameof(asset));
         Add(asset, kind.kind);
     }
@@ -134,14 +134,9 @@ public sealed class ResourceStore
         failed.RemoveWhere(k => k.kind == kind);
     }
 
-    /// <summary>Kinds whose asset type is <paramref name="type"/>, then those deriving from it; with <paramref name="upwards"/>, kinds the type derives from.</summary>
-    private IEnumerable<ResourceKind> Candidates(Type type, bool upwards = false)
-    {
-        foreach (var k in kindList)
-            if (k.assetType == type) yield return k;
-        foreach (var k in kindList)
-            if (k.assetType != type && (upwards ? k.assetType.IsAssignableFrom(type) : type.IsAssignableFrom(k.assetType))) yield return k;
-    }
+    /// <summary>The kind for an asset of <paramref name="type"/>: the one holding exactly that type, else the first holding a base of it.</summary>
+    private ResourceKind? KindFor(Type type) =>
+        kindList.Find(k => k.assetType == type) ?? kindList.Find(k => k.assetType.IsAssignableFrom(type));
 
     private bool Accept(string? name, string? asGiven)
     {

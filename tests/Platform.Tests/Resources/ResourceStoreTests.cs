@@ -32,6 +32,25 @@ public class ResourceStoreTests
     }
 
     [Fact]
+    public void Loading_a_cached_asset_allocates_nothing()
+    {
+        // Scripts load by name every frame; a per-call allocation would show up as garbage each frame.
+        using var a = WithEveryKind();
+        var sprite = a.resources.Load<Sprite>("ui/black_dot");
+        a.resources.Load<Texture>("grid");
+        a.resources.LoadReference("shader/Unlit/Color");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            a.resources.Load<Sprite>("ui/black_dot");
+            a.resources.Load<Texture>("grid");
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.NotNull(sprite);
+    }
+
+    [Fact]
     public void Each_engine_has_its_own_cache()
     {
         using var a = WithEveryKind();
