@@ -5,7 +5,8 @@ namespace Zendro.Platform;
 /// Each kind of asset has a folder and a loader (<see cref="ResourceKind"/>); <see cref="Register"/> adds or replaces kinds.
 /// A loaded asset is cached: the same kind and name return the same instance until <see cref="Unload"/>.
 /// A name without a file gives null and no log line; a file that cannot be read gives null and one error line naming it,
-/// once (later loads of that name return null quietly until it is unloaded or replaced with <see cref="Add(EngineObject)"/>).
+/// once: later loads of that name return null quietly until <see cref="UnloadAll"/>, <see cref="Add(EngineObject)"/> of that name,
+/// or <see cref="Register"/> of its kind. Names match exactly, case included; names that could leave the folder are refused with an error.
 /// </remarks>
 public sealed class ResourceStore
 {
