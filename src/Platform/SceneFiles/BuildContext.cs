@@ -23,6 +23,22 @@ internal sealed class BuildContext(Engine engine, string file, Scene scene)
 
     public int errorCount { get; private set; }
 
+    private Dictionary<string, SceneObject>? rootIndex;
+
+    /// <summary>The first top-level object of that name: the document's own first, then the scene's, then the persistent ones.</summary>
+    /// <remarks>Indexed on first use, which comes after every object exists, so a large scene resolves paths without scanning.</remarks>
+    public SceneObject? RootNamed(string name)
+    {
+        if (rootIndex is null)
+        {
+            rootIndex = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+            foreach (var list in new[] { roots, scene.roots, engine.scenes.persistentScene.roots })
+                foreach (var r in list)
+                    if (!r.IsDestroyed) rootIndex.TryAdd(r.name, r);
+        }
+        return rootIndex.GetValueOrDefault(name);
+    }
+
     public void Error(YamlNode node, string message)
     {
         errorCount++;

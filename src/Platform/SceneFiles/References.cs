@@ -158,13 +158,8 @@ internal static class Paths
 
     private static SceneObject? FindRoot(string name, BuildContext ctx)
     {
-        foreach (var r in ctx.roots)
-            if (r.name == name && !r.IsDestroyed) return r;
-        foreach (var r in ctx.scene.roots)
-            if (r.name == name && !r.IsDestroyed) return r;
-        foreach (var r in ctx.engine.scenes.persistentScene.roots)
-            if (r.name == name && !r.IsDestroyed) return r;
-        return null;
+        var found = ctx.RootNamed(name);
+        return found is { IsDestroyed: false } ? found : null;
     }
 
     private static SceneObject? Relative(string path, BuildContext ctx, out string? why)
