@@ -7,13 +7,13 @@ public sealed class ServicesTests
     [Fact]
     public void A_log_entry_is_always_one_line_and_carries_frame_and_time()
     {
-        using var host = new HeadlessHost(delta: 0.5f);
+        using var host = new HeadlessHost(delta: 0.25f);
         host.Step(2);
         Log.Warning("first\nsecond\r\nthird");
         var entry = Assert.Single(host.log.Entries);
         Assert.Equal(LogLevel.Warning, entry.level);
         Assert.Equal("first second third", entry.message);
-        Assert.Equal("frame 2 t=1.000 warning: first second third", entry.ToFileLine());
+        Assert.Equal("frame 2 t=0.500 warning: first second third", entry.ToFileLine());
     }
 
     [Fact]
