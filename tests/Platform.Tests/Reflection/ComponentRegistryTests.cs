@@ -12,9 +12,9 @@ public class ComponentRegistryTests
     }
 
     [Theory]
-    [InlineData("ValueHolder", typeof(ValueHolder))]
-    [InlineData("Zendro.Platform.Tests.SceneFiles.ValueHolder", typeof(ValueHolder))]
-    [InlineData("Zendro.Platform.Tests.SceneFiles.Left.Twin", typeof(SceneFiles.Left.Twin))]
+    [InlineData("LoadedValues", typeof(LoadedValues))]
+    [InlineData("Zendro.Platform.Tests.SceneFiles.LoadedValues", typeof(LoadedValues))]
+    [InlineData("Zendro.Platform.Tests.SceneFiles.Left.LoadedTwin", typeof(SceneFiles.Left.LoadedTwin))]
     [InlineData("Zendro.Platform.Tests.Reflection.ComponentRegistryTests.NestedPart", typeof(NestedPart))]
     [InlineData("Zendro.Platform.Tests.Reflection.ComponentRegistryTests+NestedPart", typeof(NestedPart))]
     [InlineData("NestedPart", typeof(NestedPart))]
@@ -30,9 +30,9 @@ public class ComponentRegistryTests
     [InlineData("NoSuchComponent", "Unknown component type 'NoSuchComponent'")]
     [InlineData("valueholder", "Unknown component type 'valueholder'")]
     [InlineData("Transform", "Unknown component type 'Transform'")]
-    [InlineData("Shape", "Unknown component type 'Shape'")]
+    [InlineData("LoadedShape", "Unknown component type 'LoadedShape'")]
     [InlineData("", "empty")]
-    [InlineData("Twin", "Component name 'Twin' is ambiguous: Zendro.Platform.Tests.SceneFiles.Left.Twin, Zendro.Platform.Tests.SceneFiles.Right.Twin; use the qualified name.")]
+    [InlineData("LoadedTwin", "Component name 'LoadedTwin' is ambiguous: Zendro.Platform.Tests.SceneFiles.Left.LoadedTwin, Zendro.Platform.Tests.SceneFiles.Right.LoadedTwin; use the qualified name.")]
     public void A_name_that_is_unknown_abstract_or_ambiguous_gives_a_description(string name, string expected)
     {
         var lookup = ComponentRegistry.Lookup(name);
@@ -44,28 +44,28 @@ public class ComponentRegistryTests
     [Fact]
     public void Abstract_components_are_found_only_when_asked_for()
     {
-        Assert.Equal(typeof(Shape), ComponentRegistry.LookupAny("Shape").type);
+        Assert.Equal(typeof(LoadedShape), ComponentRegistry.LookupAny("LoadedShape").type);
         Assert.Equal(typeof(Collider), ComponentRegistry.LookupAny("Collider").type);
         Assert.DoesNotContain(ComponentRegistry.all, t => t.type.IsAbstract || t.type == typeof(Transform));
-        Assert.Contains(ComponentRegistry.all, t => t.type == typeof(ValueHolder));
+        Assert.Contains(ComponentRegistry.all, t => t.type == typeof(LoadedValues));
     }
 
     [Fact]
     public void Lists_concrete_subclasses_of_a_base_in_declaration_order_with_their_names()
     {
-        var shapes = ComponentRegistry.ConcreteSubclasses(typeof(Shape), typeof(Shape).Assembly);
-        Assert.Equal([typeof(Circle), typeof(Square)], shapes.Select(s => s.type));
-        Assert.Equal(["Circle", "Square"], shapes.Select(s => s.shortName));
-        Assert.Equal("Zendro.Platform.Tests.SceneFiles.Circle", shapes[0].qualifiedName);
+        var shapes = ComponentRegistry.ConcreteSubclasses(typeof(LoadedShape), typeof(LoadedShape).Assembly);
+        Assert.Equal([typeof(LoadedCircle), typeof(LoadedSquare)], shapes.Select(s => s.type));
+        Assert.Equal(["LoadedCircle", "LoadedSquare"], shapes.Select(s => s.shortName));
+        Assert.Equal("Zendro.Platform.Tests.SceneFiles.LoadedCircle", shapes[0].qualifiedName);
 
-        var everywhere = ComponentRegistry.ConcreteSubclasses(typeof(Shape));
+        var everywhere = ComponentRegistry.ConcreteSubclasses(typeof(LoadedShape));
         Assert.Equal(shapes.Select(s => s.type), everywhere.Select(s => s.type));
     }
 
     [Fact]
     public void A_component_of_an_assembly_loaded_later_is_found_on_the_next_lookup()
     {
-        Assert.NotNull(ComponentRegistry.Find("ValueHolder"));
+        Assert.NotNull(ComponentRegistry.Find("LoadedValues"));
         var name = "LateArrival" + Guid.NewGuid().ToString("N");
         Assert.Null(ComponentRegistry.Find(name));
 

@@ -190,7 +190,7 @@ public class PropertyAccessTests
         Assert.Equal(["readOnly"], PropertyAccess.PropertiesOfType(typeof(FancyGauge), typeof(int)).Select(p => p.name));
         Assert.Equal(["steps", "readOnly"], PropertyAccess.PropertiesOfType(typeof(Gauge), typeof(int)).Select(p => p.name));
         Assert.Equal(["steps"], PropertyAccess.PropertiesOfType(typeof(Gauge), typeof(int), writableOnly: true).Select(p => p.name));
-        Assert.Contains("transform", PropertyAccess.PropertiesOfType(typeof(ValueHolder), typeof(Component)).Select(p => p.name));
+        Assert.Contains("transform", PropertyAccess.PropertiesOfType(typeof(LoadedValues), typeof(Component)).Select(p => p.name));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Zendro.Platform.Tests.SceneFiles.Left;
 
-/// <summary>Shares its short name with <see cref="Right.Twin"/>, for the ambiguity rule.</summary>
-public sealed class Twin : ScriptComponent
+/// <summary>Shares its short name with <see cref="Right.LoadedTwin"/>, for the ambiguity rule.</summary>
+public sealed class LoadedTwin : ScriptComponent
 {
 }

@@ -1,6 +1,6 @@
 namespace Zendro.Platform.Tests.SceneFiles.Right;
 
-/// <summary>Shares its short name with <see cref="Left.Twin"/>, for the ambiguity rule.</summary>
-public sealed class Twin : ScriptComponent
+/// <summary>Shares its short name with <see cref="Left.LoadedTwin"/>, for the ambiguity rule.</summary>
+public sealed class LoadedTwin : ScriptComponent
 {
 }

@@ -6,7 +6,7 @@ namespace Zendro.Platform.Tests.SceneFiles;
 /// </summary>
 public class SceneErrorTests
 {
-    private const string GoodTail = "  - name: B\n    components:\n      - ValueHolder: { count: 7 }\n";
+    private const string GoodTail = "  - name: B\n    components:\n      - LoadedValues: { count: 7 }\n";
 
     public static TheoryData<string, string> Cases => new()
     {
@@ -15,181 +15,181 @@ public class SceneErrorTests
               - name: A
                 components:
                   - NoSuchThing: { x: 1 }   # <-
-                  - ValueHolder: { count: 1 }
+                  - LoadedValues: { count: 1 }
             """ },
-        { "is ambiguous: Zendro.Platform.Tests.SceneFiles.Left.Twin, Zendro.Platform.Tests.SceneFiles.Right.Twin", """
+        { "is ambiguous: Zendro.Platform.Tests.SceneFiles.Left.LoadedTwin, Zendro.Platform.Tests.SceneFiles.Right.LoadedTwin", """
             objects:
               - name: A
                 components:
-                  - Twin   # <-
+                  - LoadedTwin   # <-
             """ },
-        { "ValueHolder has no public field or settable property 'cont'", """
+        { "LoadedValues has no public field or settable property 'cont'", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       cont: 3   # <-
                       count: 1
             """ },
-        { "ValueHolder.count: expected a whole number (int), got 'lots'", """
+        { "LoadedValues.count: expected a whole number (int), got 'lots'", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       count: lots   # <-
             """ },
-        { "ValueHolder.count: expected a whole number (int), got null", """
+        { "LoadedValues.count: expected a whole number (int), got null", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       count: ~   # <-
             """ },
-        { "ValueHolder.v3: expected a list of 3 numbers", """
+        { "LoadedValues.v3: expected a list of 3 numbers", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       v3: [1, 2]   # <-
             """ },
         { "out of range for Byte", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       small: 300   # <-
             """ },
-        { "ValueHolder.mood: expected one of Calm, Busy, Angry", """
+        { "LoadedValues.mood: expected one of Calm, Busy, Angry", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       mood: Sleepy   # <-
             """ },
-        { "ValueHolder.colour: expected a colour", """
+        { "LoadedValues.colour: expected a colour", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       colour: '#12345'   # <-
             """ },
-        { "ValueHolder.fixedValue is read-only", """
+        { "LoadedValues.fixedValue is read-only", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       fixedValue: 2   # <-
             """ },
-        { "ValueHolder.readOnlyProperty has no public setter", """
+        { "LoadedValues.readOnlyProperty has no public setter", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       readOnlyProperty: 2   # <-
             """ },
-        { "setting ValueHolder.guarded failed: ArgumentOutOfRangeException: must not be negative", """
+        { "setting LoadedValues.guarded failed: ArgumentOutOfRangeException: must not be negative", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       guarded: -1   # <-
             """ },
         { "Settings.volume: expected a number (float), got 'loud'", """
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       settings: { volume: loud }   # <-
             """ },
-        { "the fields of ValueHolder must be a mapping", """
+        { "the fields of LoadedValues must be a mapping", """
             objects:
               - name: A
                 components:
-                  - ValueHolder: [1, 2]   # <-
+                  - LoadedValues: [1, 2]   # <-
             """ },
         { "dangling reference 'Nowhere/Thing': no top-level object is named 'Nowhere'", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       target: Nowhere/Thing   # <-
             """ },
         { "dangling reference 'B/Arm': 'B' has no descendant at 'Arm'", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       anchor: B/Arm   # <-
             """ },
-        { "dangling reference 'A#ValueHolder[3]': 'A' has 1 ValueHolder, so index 3 is out of range", """
+        { "dangling reference 'A#LoadedValues[3]': 'A' has 1 LoadedValues, so index 3 is out of range", """
             objects:
               - name: A
                 components:
-                  - ValueHolder
-                  - Linker:
-                      holder: A#ValueHolder[3]   # <-
+                  - LoadedValues
+                  - LoadedLinks:
+                      holder: A#LoadedValues[3]   # <-
             """ },
-        { "dangling reference 'A': the object has no ValueHolder", """
+        { "dangling reference 'A': the object has no LoadedValues", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       holder: A   # <-
             """ },
         { "dangling reference './Missing': 'A' has no child 'Missing'", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       target: ./Missing   # <-
             """ },
         { "'B#Helperr': Unknown component type 'Helperr'", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       holder: B#Helperr   # <-
             """ },
-        { "'B#Circle' is a Circle, but the field holds a ValueHolder", """
+        { "'B#LoadedCircle' is a LoadedCircle, but the field holds a LoadedValues", """
             objects:
               - name: A
                 components:
-                  - Linker:
-                      holder: B#Circle   # <-
+                  - LoadedLinks:
+                      holder: B#LoadedCircle   # <-
             """ },
-        { "'B#ValueHolder' names a component, but the field holds a SceneObject", """
+        { "'B#LoadedValues' names a component, but the field holds a SceneObject", """
             objects:
               - name: A
                 components:
-                  - Linker:
-                      target: B#ValueHolder   # <-
+                  - LoadedLinks:
+                      target: B#LoadedValues   # <-
             """ },
         { "the index after the type must be a whole number", """
             objects:
               - name: A
                 components:
-                  - Linker:
-                      holder: B#ValueHolder[x]   # <-
+                  - LoadedLinks:
+                      holder: B#LoadedValues[x]   # <-
             """ },
         { "dangling reference 'texture/missing': there is no texture named 'missing'", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       picture: texture/missing   # <-
             """ },
         { "'sprite/icon' is a sprite, but the field holds a Texture (texture/...)", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       picture: sprite/icon   # <-
             """ },
         { "'gadget/x' is not an asset reference", """
             objects:
               - name: A
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       picture: gadget/x   # <-
             """ },
         { "an object entry must be a mapping", """
@@ -246,7 +246,7 @@ public class SceneErrorTests
         var error = Assert.Single(SceneText.Errors(host));
         Assert.StartsWith($"errors.yaml:{line}: ", error, StringComparison.Ordinal);
         Assert.Contains(expected, error, StringComparison.Ordinal);
-        Assert.Equal(7, SceneText.Root(host, "B").GetComponent<ValueHolder>()!.count);
+        Assert.Equal(7, SceneText.Root(host, "B").GetComponent<LoadedValues>()!.count);
     }
 
     [Fact]
@@ -258,14 +258,14 @@ public class SceneErrorTests
               - name: A
                 components:
                   - NoSuchThing
-                  - ValueHolder:
+                  - LoadedValues:
                       count: lots
                       speed: 2
                       cont: 1
                       text: kept
             """, "partial.yaml"));
         Assert.Equal(3, SceneText.Errors(host).Count);
-        var holder = SceneText.Root(host, "A").GetComponent<ValueHolder>()!;
+        var holder = SceneText.Root(host, "A").GetComponent<LoadedValues>()!;
         Assert.Equal(0, holder.count);
         Assert.Equal(2f, holder.speed);
         Assert.Equal("kept", holder.text);

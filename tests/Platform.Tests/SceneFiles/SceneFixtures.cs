@@ -14,7 +14,7 @@ public sealed class Settings
 }
 
 /// <summary>One public field or property of every kind a scene file can write.</summary>
-public sealed class ValueHolder : ScriptComponent
+public sealed class LoadedValues : ScriptComponent
 {
     public bool flag;
     public int count;
@@ -50,45 +50,45 @@ public sealed class ValueHolder : ScriptComponent
 }
 
 /// <summary>References of every kind.</summary>
-public sealed class Linker : ScriptComponent
+public sealed class LoadedLinks : ScriptComponent
 {
     public SceneObject? target;
     public Transform? anchor;
-    public ValueHolder? holder;
+    public LoadedValues? holder;
     public Component? anyComponent;
     public EngineObject? anything;
-    public List<ValueHolder> holders = [];
+    public List<LoadedValues> holders = [];
     public Texture? picture;
     public Template? template;
 }
 
-/// <summary>Needs a <see cref="Helper"/>, which adding it brings along.</summary>
-[RequireComponent(typeof(Helper))]
-public sealed class Needy : ScriptComponent
+/// <summary>Needs a <see cref="LoadedHelper"/>, which adding it brings along.</summary>
+[RequireComponent(typeof(LoadedHelper))]
+public sealed class LoadedNeedy : ScriptComponent
 {
 }
 
-public sealed class Helper : ScriptComponent
+public sealed class LoadedHelper : ScriptComponent
 {
     public int level;
 }
 
 /// <summary>Writes each hook to the log, so tests can read the order hooks ran in.</summary>
-public sealed class HookProbe : ScriptComponent
+public sealed class LoadedHookProbe : ScriptComponent
 {
     protected override void onCreate() => sceneObject.engine.log.Info($"onCreate {name}");
     protected override void onStart() => sceneObject.engine.log.Info($"onStart {name}");
 }
 
-public abstract class Shape : ScriptComponent
+public abstract class LoadedShape : ScriptComponent
 {
 }
 
-public sealed class Circle : Shape
+public sealed class LoadedCircle : LoadedShape
 {
 }
 
-public sealed class Square : Shape
+public sealed class LoadedSquare : LoadedShape
 {
 }
 

@@ -2,7 +2,7 @@ namespace Zendro.Platform.Tests.SceneFiles;
 
 public class SceneLoadingTests
 {
-    private const string Good = "objects:\n  - name: Keeper\n    components:\n      - HookProbe\n";
+    private const string Good = "objects:\n  - name: Keeper\n    components:\n      - LoadedHookProbe\n";
 
     public static TheoryData<string, int, string> Malformed => new()
     {
@@ -56,14 +56,14 @@ public class SceneLoadingTests
             objects:
               - name: One
                 components:
-                  - HookProbe
+                  - LoadedHookProbe
                 children:
                   - name: Two
                     components:
-                      - HookProbe
+                      - LoadedHookProbe
               - name: Three
                 components:
-                  - HookProbe
+                  - LoadedHookProbe
             """, "order.yaml"));
         host.Step();
 
@@ -77,7 +77,7 @@ public class SceneLoadingTests
     public void Errors_do_not_stop_the_scene_from_coming_to_life()
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - NoSuchThing\n      - HookProbe\n"));
+        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - NoSuchThing\n      - LoadedHookProbe\n"));
         host.Step();
         Assert.Single(SceneText.Errors(host));
         Assert.Contains("onStart A", host.log.Entries.Select(e => e.message));

@@ -2,41 +2,41 @@ namespace Zendro.Platform.Tests.SceneFiles;
 
 public class SceneReferenceTests
 {
-    // Player's Linker names objects that come later in the file: references resolve once everything exists.
+    // Player's LoadedLinks names objects that come later in the file: references resolve once everything exists.
     private const string Linked = """
         objects:
           - name: Player
             components:
-              - Linker:
+              - LoadedLinks:
                   target: Player/Hand
                   anchor: Rig/Mount
-                  holder: Rig#ValueHolder[1]
-                  anyComponent: "#ValueHolder"
+                  holder: Rig#LoadedValues[1]
+                  anyComponent: "#LoadedValues"
                   anything: Rig/Mount
-                  holders: [ "Rig#ValueHolder", "Rig#ValueHolder[1]", Rig, "Player/Main Camera#ValueHolder" ]
-              - ValueHolder: { count: 9 }
+                  holders: [ "Rig#LoadedValues", "Rig#LoadedValues[1]", Rig, "Player/Main Camera#LoadedValues" ]
+              - LoadedValues: { count: 9 }
             children:
               - name: Hand
                 components:
-                  - Linker:
+                  - LoadedLinks:
                       target: ..
                       anchor: ./Finger
-                      holder: ..#ValueHolder
+                      holder: ..#LoadedValues
                       anything: .
                 children:
                   - name: Finger
               - name: Main Camera
                 components:
-                  - ValueHolder: { count: 5 }
+                  - LoadedValues: { count: 5 }
           - name: Rig
             components:
-              - ValueHolder: { count: 1 }
-              - ValueHolder: { count: 2 }
-              - Circle
-              - Square
-              - Linker:
-                  anyComponent: "#Shape[1]"
-                  holder: "#ValueHolder"
+              - LoadedValues: { count: 1 }
+              - LoadedValues: { count: 2 }
+              - LoadedCircle
+              - LoadedSquare
+              - LoadedLinks:
+                  anyComponent: "#LoadedShape[1]"
+                  holder: "#LoadedValues"
                   anchor: "Player/Main Camera#Transform"
                   target: ~
             children:
@@ -55,24 +55,24 @@ public class SceneReferenceTests
         var hand = player.transform.Find("Hand")!.sceneObject;
         var mount = rig.transform.Find("Mount")!.sceneObject;
         var camera = player.transform.Find("Main Camera")!.sceneObject;
-        var rigHolders = rig.GetComponents<ValueHolder>();
+        var rigHolders = rig.GetComponents<LoadedValues>();
 
-        var p = player.GetComponent<Linker>()!;
+        var p = player.GetComponent<LoadedLinks>()!;
         Assert.Same(hand, p.target);
         Assert.Same(mount.transform, p.anchor);
         Assert.Same(rigHolders[1], p.holder);
-        Assert.Same(player.GetComponent<ValueHolder>(), p.anyComponent);
+        Assert.Same(player.GetComponent<LoadedValues>(), p.anyComponent);
         Assert.Same(mount, p.anything);
         Assert.Equal([1, 2, 1, 5], p.holders.Select(h => h.count));
 
-        var h = hand.GetComponent<Linker>()!;
+        var h = hand.GetComponent<LoadedLinks>()!;
         Assert.Same(player, h.target);
         Assert.Same(hand.transform.Find("Finger"), h.anchor);
         Assert.Equal(9, h.holder!.count);
         Assert.Same(hand, h.anything);
 
-        var r = rig.GetComponent<Linker>()!;
-        Assert.IsType<Square>(r.anyComponent);
+        var r = rig.GetComponent<LoadedLinks>()!;
+        Assert.IsType<LoadedSquare>(r.anyComponent);
         Assert.Same(rigHolders[0], r.holder);
         Assert.Same(camera.transform, r.anchor);
         Assert.Null(r.target);
@@ -86,7 +86,7 @@ public class SceneReferenceTests
             objects:
               - name: First
                 components:
-                  - TargetReporter: { target: Second }
+                  - LoadedTargetReporter: { target: Second }
               - name: Second
             """));
         Assert.Contains("onCreate sees Second", host.log.Entries.Select(e => e.message));
@@ -102,10 +102,10 @@ public class SceneReferenceTests
             objects:
               - name: A
                 components:
-                  - Linker: { picture: texture/checker, anything: texture/checker }
+                  - LoadedLinks: { picture: texture/checker, anything: texture/checker }
             """));
         Assert.Empty(SceneText.Errors(host));
-        var linker = SceneText.Root(host, "A").GetComponent<Linker>()!;
+        var linker = SceneText.Root(host, "A").GetComponent<LoadedLinks>()!;
         Assert.Same(checker, linker.picture);
         Assert.Same(checker, linker.anything);
     }
@@ -117,12 +117,12 @@ public class SceneReferenceTests
         Directory.CreateDirectory(Path.Combine(assets, "templates"));
         try
         {
-            File.WriteAllText(Path.Combine(assets, "templates", "enemy.yaml"), "objects:\n  - name: Enemy\n    components:\n      - ValueHolder: { count: 3 }\n");
+            File.WriteAllText(Path.Combine(assets, "templates", "enemy.yaml"), "objects:\n  - name: Enemy\n    components:\n      - LoadedValues: { count: 3 }\n");
             using var host = new HeadlessHost(assetsRoot: assets);
-            Assert.True(host.LoadScene("objects:\n  - name: Spawner\n    components:\n      - Linker: { template: template/enemy }\n"));
+            Assert.True(host.LoadScene("objects:\n  - name: Spawner\n    components:\n      - LoadedLinks: { template: template/enemy }\n"));
             Assert.Empty(SceneText.Errors(host));
-            var template = SceneText.Root(host, "Spawner").GetComponent<Linker>()!.template!;
-            Assert.Equal(3, template.prototype.GetComponent<ValueHolder>()!.count);
+            var template = SceneText.Root(host, "Spawner").GetComponent<LoadedLinks>()!.template!;
+            Assert.Equal(3, template.prototype.GetComponent<LoadedValues>()!.count);
         }
         finally
         {
@@ -132,7 +132,7 @@ public class SceneReferenceTests
 }
 
 /// <summary>Logs, in onCreate, which object its reference points to.</summary>
-public sealed class TargetReporter : ScriptComponent
+public sealed class LoadedTargetReporter : ScriptComponent
 {
     public SceneObject? target;
 

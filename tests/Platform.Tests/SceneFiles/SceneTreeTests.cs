@@ -13,7 +13,7 @@ public class SceneTreeTests
             rotation: [0, 90, 0]
             scale: [2, 2, 2]
             components:
-              - ValueHolder: { count: 4 }
+              - LoadedValues: { count: 4 }
             children:
               - name: Head
                 layer: 9
@@ -45,7 +45,7 @@ public class SceneTreeTests
         MathAssert.Near(new Vec3(0, 1.6f, 0), player.transform.localPosition);
         MathAssert.SameRotation(Quat.Euler(0, 90, 0), player.transform.localRotation);
         MathAssert.Near(new Vec3(2, 2, 2), player.transform.localScale);
-        Assert.Equal(4, player.GetComponent<ValueHolder>()!.count);
+        Assert.Equal(4, player.GetComponent<LoadedValues>()!.count);
         Assert.IsType<Transform>(player.GetAllComponents()[0]);
 
         Assert.Equal(["Head", "Hand"], player.transform.children.Select(c => c.sceneObject.name));
@@ -98,27 +98,27 @@ public class SceneTreeTests
     }
 
     [Theory]
-    [InlineData("- Needy\n      - Helper: { level: 3 }", new[] { 3 }, 1)]
-    [InlineData("- Helper: { level: 3 }\n      - Needy", new[] { 3 }, 1)]
-    [InlineData("- Helper: { level: 1 }\n      - Helper: { level: 2 }", new[] { 1, 2 }, 0)]
-    [InlineData("- Needy\n      - Helper: { level: 3 }\n      - Helper: { level: 4 }", new[] { 3, 4 }, 1)]
-    [InlineData("- Needy\n      - Needy", new[] { 0 }, 2)]
+    [InlineData("- LoadedNeedy\n      - LoadedHelper: { level: 3 }", new[] { 3 }, 1)]
+    [InlineData("- LoadedHelper: { level: 3 }\n      - LoadedNeedy", new[] { 3 }, 1)]
+    [InlineData("- LoadedHelper: { level: 1 }\n      - LoadedHelper: { level: 2 }", new[] { 1, 2 }, 0)]
+    [InlineData("- LoadedNeedy\n      - LoadedHelper: { level: 3 }\n      - LoadedHelper: { level: 4 }", new[] { 3, 4 }, 1)]
+    [InlineData("- LoadedNeedy\n      - LoadedNeedy", new[] { 0 }, 2)]
     public void A_listed_companion_configures_the_one_already_added_and_a_repeated_type_adds_another(string components, int[] helperLevels, int needyCount)
     {
         using var host = new HeadlessHost();
         Assert.True(host.LoadScene($"objects:\n  - name: O\n    components:\n      {components}\n"));
         Assert.Empty(SceneText.Errors(host));
         var o = SceneText.Root(host, "O");
-        Assert.Equal(helperLevels, o.GetComponents<Helper>().Select(h => h.level));
-        Assert.Equal(needyCount, o.GetComponents<Needy>().Length);
+        Assert.Equal(helperLevels, o.GetComponents<LoadedHelper>().Select(h => h.level));
+        Assert.Equal(needyCount, o.GetComponents<LoadedNeedy>().Length);
     }
 
     [Fact]
     public void A_companion_comes_before_the_component_that_needs_it()
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene("objects:\n  - name: O\n    components:\n      - Needy\n      - Helper: { level: 3 }\n"));
+        Assert.True(host.LoadScene("objects:\n  - name: O\n    components:\n      - LoadedNeedy\n      - LoadedHelper: { level: 3 }\n"));
         var kinds = SceneText.Root(host, "O").GetAllComponents().Select(c => c.GetType());
-        Assert.Equal([typeof(Transform), typeof(Helper), typeof(Needy)], kinds);
+        Assert.Equal([typeof(Transform), typeof(LoadedHelper), typeof(LoadedNeedy)], kinds);
     }
 }

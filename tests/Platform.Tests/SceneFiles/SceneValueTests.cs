@@ -54,9 +54,9 @@ public class SceneValueTests
     public void Each_value_kind_converts_to_the_member_type(string line, string member, object? expected)
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene($"objects:\n  - name: A\n    components:\n      - ValueHolder:\n          {line}\n"));
+        Assert.True(host.LoadScene($"objects:\n  - name: A\n    components:\n      - LoadedValues:\n          {line}\n"));
         Assert.Empty(SceneText.Errors(host));
-        var holder = SceneText.Root(host, "A").GetComponent<ValueHolder>()!;
+        var holder = SceneText.Root(host, "A").GetComponent<LoadedValues>()!;
         Assert.Equal(expected, Read(holder, member));
     }
 
@@ -64,8 +64,8 @@ public class SceneValueTests
     public void Members_not_written_keep_their_defaults()
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - ValueHolder: { count: 2 }\n"));
-        var holder = SceneText.Root(host, "A").GetComponent<ValueHolder>()!;
+        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - LoadedValues: { count: 2 }\n"));
+        var holder = SceneText.Root(host, "A").GetComponent<LoadedValues>()!;
         Assert.Equal("default", holder.text);
         Assert.Equal(Quat.identity, holder.q);
         Assert.Equal(5, holder.maybe);
@@ -80,11 +80,11 @@ public class SceneValueTests
             objects:
               - name: A
                 components:
-                  - ValueHolder:
+                  - LoadedValues:
                       settings: { label: Loud, tags: [x, y] }
             """));
         Assert.Empty(SceneText.Errors(host));
-        var settings = SceneText.Root(host, "A").GetComponent<ValueHolder>()!.settings;
+        var settings = SceneText.Root(host, "A").GetComponent<LoadedValues>()!.settings;
         Assert.Equal("Loud", settings.label);
         Assert.Equal(["x", "y"], settings.tags);
         Assert.Equal(1f, settings.volume);
@@ -94,8 +94,8 @@ public class SceneValueTests
     public void A_disabled_component_gets_no_onEnabled_and_stays_disabled()
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - ValueHolder: { enabled: false }\n"));
-        var holder = SceneText.Root(host, "A").GetComponent<ValueHolder>()!;
+        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - LoadedValues: { enabled: false }\n"));
+        var holder = SceneText.Root(host, "A").GetComponent<LoadedValues>()!;
         Assert.Equal(LifecycleState.Created, holder.state);
         Assert.False(holder.isActiveAndEnabled);
     }
@@ -104,9 +104,9 @@ public class SceneValueTests
     public void A_bad_list_element_is_left_out_and_the_others_kept()
     {
         using var host = new HeadlessHost();
-        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - ValueHolder: { numbers: [1, x, 3] }\n"));
+        Assert.True(host.LoadScene("objects:\n  - name: A\n    components:\n      - LoadedValues: { numbers: [1, x, 3] }\n"));
         Assert.Single(SceneText.Errors(host));
-        Assert.Equal([1, 3], SceneText.Root(host, "A").GetComponent<ValueHolder>()!.numbers!);
+        Assert.Equal([1, 3], SceneText.Root(host, "A").GetComponent<LoadedValues>()!.numbers!);
     }
 
     private static object? Read(object target, string member)

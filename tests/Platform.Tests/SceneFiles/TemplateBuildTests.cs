@@ -7,12 +7,12 @@ public class TemplateBuildTests
           - name: Enemy
             position: [1, 0, 0]
             components:
-              - HookProbe
-              - Linker: { target: Enemy/Gun, holder: ./Gun }
+              - LoadedHookProbe
+              - LoadedLinks: { target: Enemy/Gun, holder: ./Gun }
             children:
               - name: Gun
                 components:
-                  - ValueHolder: { count: 2 }
+                  - LoadedValues: { count: 2 }
         """;
 
     [Fact]
@@ -41,9 +41,9 @@ public class TemplateBuildTests
             Assert.Same(arena.scene, copy.scene);
             Assert.True(copy.activeInHierarchy);
             var gun = copy.transform.Find("Gun")!.sceneObject;
-            var linker = copy.GetComponent<Linker>()!;
+            var linker = copy.GetComponent<LoadedLinks>()!;
             Assert.Same(gun, linker.target);
-            Assert.Same(gun.GetComponent<ValueHolder>(), linker.holder);
+            Assert.Same(gun.GetComponent<LoadedValues>(), linker.holder);
         }
         Assert.NotSame(first[0], second[0]);
         Assert.DoesNotContain(arena.scene.GetRootObjects(), o => o.name == "Enemy");
