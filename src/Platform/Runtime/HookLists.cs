@@ -9,8 +9,6 @@ internal sealed class HookLists(Engine engine)
     private readonly List<ScriptComponent> physicsStep = [];
     private bool needsCompaction;
 
-    public int frameCount => frame.Count;
-
     public void Register(ScriptComponent c)
     {
         if ((c.hooks & HookMask.Frame) != 0) frame.Add(c);
@@ -20,44 +18,11 @@ internal sealed class HookLists(Engine engine)
 
     public void Unregistered() => needsCompaction = true;
 
-    public void RunFrame()
-    {
-        var list = frame;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.CallFrame(); }
-            catch (Exception e) { engine.ReportHookFailure(c, "onFrame", e); }
-        }
-    }
+    public void RunFrame() => Run<FrameHook>(frame);
 
-    public void RunLateFrame()
-    {
-        var list = lateFrame;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.CallLateFrame(); }
-            catch (Exception e) { engine.ReportHookFailure(c, "onLateFrame", e); }
-        }
-    }
+    public void RunLateFrame() => Run<LateFrameHook>(lateFrame);
 
-    public void RunPhysicsStep()
-    {
-        var list = physicsStep;
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
-            try { c.CallPhysicsStep(); }
-            catch (Exception e) { engine.ReportHookFailure(c, "onPhysicsStep", e); }
-        }
-    }
+    public void RunPhysicsStep() => Run<PhysicsStepHook>(physicsStep);
 
     public void Compact()
     {
@@ -66,5 +31,42 @@ internal sealed class HookLists(Engine engine)
         frame.RemoveAll(static c => c.IsDestroyed);
         lateFrame.RemoveAll(static c => c.IsDestroyed);
         physicsStep.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // Generic over a hook type so each walk compiles to a direct call, without a delegate.
+    private void Run<THook>(List<ScriptComponent> list) where THook : IHook
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.isActiveAndEnabled || c.state != LifecycleState.Started) continue;
+            try { THook.Call(c); }
+            catch (Exception e) { engine.ReportHookFailure(c, THook.name, e); }
+        }
+    }
+
+    private interface IHook
+    {
+        static abstract string name { get; }
+        static abstract void Call(ScriptComponent c);
+    }
+
+    private readonly struct FrameHook : IHook
+    {
+        public static string name => "onFrame";
+        public static void Call(ScriptComponent c) => c.CallFrame();
+    }
+
+    private readonly struct LateFrameHook : IHook
+    {
+        public static string name => "onLateFrame";
+        public static void Call(ScriptComponent c) => c.CallLateFrame();
+    }
+
+    private readonly struct PhysicsStepHook : IHook
+    {
+        public static string name => "onPhysicsStep";
+        public static void Call(ScriptComponent c) => c.CallPhysicsStep();
     }
 }
