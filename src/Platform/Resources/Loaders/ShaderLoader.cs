@@ -14,16 +14,16 @@ internal static class ShaderLoader
         if (node is not null && !AssetYaml.IsNull(node))
         {
             if (node is not YamlMappingNode map) throw new AssetFormatException($"{AssetYaml.At(node)}: 'properties' must map property names to kinds.");
-            foreach (var (name, spec) in AssetYaml.Entries(map)) list.Add(Property(file, name, spec));
+            foreach (var (name, definition) in AssetYaml.Entries(map)) list.Add(Property(file, name, definition));
         }
         return new Shader(file.name, list) { sourcePath = file.path };
     }
 
-    private static ShaderProperty Property(AssetFile file, string name, YamlNode spec)
+    private static ShaderProperty Property(AssetFile file, string name, YamlNode definition)
     {
-        YamlMappingNode? fields = spec as YamlMappingNode;
-        var kindNode = fields is null ? spec : AssetYaml.Get(fields, "kind")
-            ?? throw new AssetFormatException($"{AssetYaml.At(spec)}: property '{name}' has no kind.");
+        YamlMappingNode? fields = definition as YamlMappingNode;
+        var kindNode = fields is null ? definition : AssetYaml.Get(fields, "kind")
+            ?? throw new AssetFormatException($"{AssetYaml.At(definition)}: property '{name}' has no kind.");
         var kind = AssetYaml.Text(kindNode, $"the kind of '{name}'");
         if (fields is not null) AssetYaml.WarnUnknownKeys(file, fields, "kind", "default", "min", "max");
         var fallback = fields is null ? null : AssetYaml.Get(fields, "default");
@@ -45,10 +45,10 @@ internal static class ShaderLoader
                 {
                     var minNode = fields is null ? null : AssetYaml.Get(fields, "min");
                     var maxNode = fields is null ? null : AssetYaml.Get(fields, "max");
-                    if (minNode is null || maxNode is null) throw new AssetFormatException($"{AssetYaml.At(spec)}: range '{name}' needs min and max.");
+                    if (minNode is null || maxNode is null) throw new AssetFormatException($"{AssetYaml.At(definition)}: range '{name}' needs min and max.");
                     float min = AssetYaml.Number(minNode, $"the min of '{name}'");
                     float max = AssetYaml.Number(maxNode, $"the max of '{name}'");
-                    if (min > max) throw new AssetFormatException($"{AssetYaml.At(spec)}: range '{name}' has min {min} above max {max}.");
+                    if (min > max) throw new AssetFormatException($"{AssetYaml.At(definition)}: range '{name}' has min {min} above max {max}.");
                     float value = fallback is null ? min : AssetYaml.Number(fallback, what);
                     if (value < min || value > max) throw new AssetFormatException($"{AssetYaml.At(fallback!)}: the default {value} of '{name}' is outside {min}..{max}.");
                     return ShaderProperty.Range(name, min, max, value);
