@@ -1,0 +1,60 @@
+namespace Zendro.Platform;
+
+/// <summary>Base of everything drawn: enabled flag, shared materials and per-renderer material copies.</summary>
+/// <remarks>Visual changes go to the shared material, which every user of it sees; <see cref="material"/> makes this renderer's own copy first.</remarks>
+public abstract class Renderer : ScriptComponent
+{
+    private Material?[] _sharedMaterials = [];
+    private bool[] ownsCopy = [];
+
+    public Material? sharedMaterial
+    {
+        get => _sharedMaterials.Length > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (_sharedMaterials.Length == 0) sharedMaterials = [value];
+            else
+            {
+                _sharedMaterials[0] = value;
+                ownsCopy[0] = false;
+            }
+        }
+    }
+
+    public Material?[] sharedMaterials
+    {
+        get => _sharedMaterials;
+        set
+        {
+            _sharedMaterials = value ?? [];
+            ownsCopy = new bool[_sharedMaterials.Length];
+        }
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (_sharedMaterials.Length == 0 || _sharedMaterials[0] is null) return null;
+            if (!ownsCopy[0])
+            {
+                var copy = new Material(_sharedMaterials[0]!);
+                copy.name = _sharedMaterials[0]!.name + " (Instance)";
+                _sharedMaterials[0] = copy;
+                ownsCopy[0] = true;
+            }
+            return _sharedMaterials[0];
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>Index into the scene's lightmap table, or -1 for none.</summary>
+    public int lightmapIndex { get; set; } = -1;
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Whether the renderer takes part in drawing: enabled and on an active object.</summary>
+    public bool isVisible => isActiveAndEnabled;
+}
