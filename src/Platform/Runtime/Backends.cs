@@ -18,3 +18,16 @@ public interface IInputBackend
 {
     void Poll(Engine engine);
 }
+
+/// <summary>Plays the sound of audio sources; called once per frame after rendering. Headless runs have none.</summary>
+public interface IAudioBackend
+{
+    void Update(Engine engine);
+}
+
+/// <summary>Saves what the window shows; headless runs have none.</summary>
+public interface IScreenCapture
+{
+    /// <summary>Writes the next rendered frame, <paramref name="superSize"/> times the window size, as a PNG; false when it cannot.</summary>
+    bool Capture(string path, int superSize = 1);
+}

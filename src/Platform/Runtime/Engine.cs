@@ -4,7 +4,7 @@ namespace Zendro.Platform;
 /// <remarks>
 /// A frame runs: pending async loads, input, onStart, due physics steps (onPhysicsStep then the physics backend,
 /// which reports contacts and overlaps), onStart again, onFrame, scheduled calls, routines, onLateFrame, render,
-/// end-of-frame routines, then the destroy queue.
+/// audio, end-of-frame routines, then the destroy queue.
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -55,6 +55,8 @@ public sealed class Engine : IDisposable
     public IPhysicsBackend? physics { get; set; }
     public IRenderBackend? renderer { get; set; }
     public IInputBackend? input { get; set; }
+    public IAudioBackend? audio { get; set; }
+    public IScreenCapture? screenCapture { get; set; }
 
     /// <summary>Most physics steps run in one frame; the rest of a backlog is dropped.</summary>
     public int maxPhysicsStepsPerFrame { get; set; } = 8;
@@ -91,6 +93,7 @@ public sealed class Engine : IDisposable
         routines.RunDue();
         hooks.RunLateFrame();
         renderer?.Render(this);
+        audio?.Update(this);
         routines.RunEndOfFrame();
         destroyQueue.Flush();
         hooks.Compact();
