@@ -1,0 +1,10 @@
+namespace Zendro.Platform;
+
+/// <summary>The device's gyroscope: scripts switch it on and read its attitude (identity until a source sets it).</summary>
+public sealed class Gyroscope
+{
+    public bool enabled { get; set; }
+
+    /// <summary>The device's orientation in space.</summary>
+    public Quat attitude { get; internal set; } = Quat.identity;
+}
