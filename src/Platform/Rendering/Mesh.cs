@@ -6,6 +6,7 @@ public sealed class Mesh : EngineObject
     private Vec3[] _vertices = [];
     private Vec3[] _normals = [];
     private Vec2[] _uv = [];
+    private Vec2[] _uv2 = [];
     private Rgba[] _colors = [];
     private int[] _triangles = [];
 
@@ -43,6 +44,13 @@ public sealed class Mesh : EngineObject
         set { _uv = value ?? []; Changed(); }
     }
 
+    /// <summary>Second texture coordinates, for lightmaps; empty means the lightmap uses <see cref="uv"/>.</summary>
+    public Vec2[] uv2
+    {
+        get => _uv2;
+        set { _uv2 = value ?? []; Changed(); }
+    }
+
     public Rgba[] colors
     {
         get => _colors;
@@ -69,6 +77,7 @@ public sealed class Mesh : EngineObject
         _vertices = [];
         _normals = [];
         _uv = [];
+        _uv2 = [];
         _colors = [];
         _triangles = [];
         bounds = default;

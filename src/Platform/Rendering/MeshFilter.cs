@@ -29,6 +29,7 @@ public sealed class MeshFilter : ScriptComponent
             };
             copy.normals = (Vec3[])_mesh.normals.Clone();
             copy.uv = (Vec2[])_mesh.uv.Clone();
+            copy.uv2 = (Vec2[])_mesh.uv2.Clone();
             copy.colors = (Rgba[])_mesh.colors.Clone();
             copy.triangles = (int[])_mesh.triangles.Clone();
             copy.bounds = _mesh.bounds;

@@ -6,6 +6,10 @@ public abstract class Renderer : ScriptComponent
 {
     private Material?[] _sharedMaterials = [];
     private bool[] ownsCopy = [];
+    private RenderWorld? world;
+
+    // Place in the render world's list, for O(1) removal.
+    internal int registryIndex = -1;
 
     public Material? sharedMaterial
     {
@@ -52,9 +56,24 @@ public abstract class Renderer : ScriptComponent
     /// <summary>Index into the scene's lightmap table, or -1 for none.</summary>
     public int lightmapIndex { get; set; } = -1;
 
+    /// <summary>Scale (x, y) and offset (z, w) of the lightmap coordinates into the lightmap.</summary>
+    public Vec4 lightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
+    /// <summary>Among transparent renderers at the same distance, higher orders draw later (on top).</summary>
+    public int sortingOrder { get; set; }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
     /// <summary>Whether the renderer takes part in drawing: enabled and on an active object.</summary>
     public bool isVisible => isActiveAndEnabled;
+
+    // Sealed so that registration cannot be skipped by a subclass forgetting base calls.
+    protected sealed override void onEnabled()
+    {
+        world = RenderWorld.Of(sceneObject.engine);
+        world.Add(this);
+    }
+
+    protected sealed override void onDisabled() => world?.Remove(this);
 }
