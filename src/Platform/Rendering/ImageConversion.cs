@@ -97,7 +97,8 @@ public static class ImageConversion
             };
             byte v = (byte)(row[i] - predicted);
             output[i] = v;
-            score += Math.Abs((sbyte)v);
+            int signed = (sbyte)v;
+            score += signed < 0 ? -signed : signed;
         }
         return score;
     }
