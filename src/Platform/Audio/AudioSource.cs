@@ -3,7 +3,8 @@ namespace Zendro.Platform;
 /// <summary>Plays audio clips from its object: its clip (play, stop, pause, loop) and overlapping one-shots, in 2D or placed in the world.</summary>
 /// <remarks>
 /// The state lives here whether or not a device makes the sound: a playing voice advances by game time times
-/// <see cref="pitch"/> from the frame after it started, and ends once the clip's length has passed (a looping one wraps),
+/// <see cref="pitch"/> from the frame after the one it started in (a device starts it at the end of that frame), and
+/// ends once the clip's length has passed (a looping one wraps),
 /// so code that waits for a sound to end behaves the same with and without sound. A clip whose length is unknown (0)
 /// ends after one frame unless it loops. Disabling or destroying the source stops it; enabling it plays the clip when
 /// <see cref="playOnAwake"/> is set.
@@ -16,7 +17,7 @@ public sealed class AudioSource : ScriptComponent
         public AudioClip? clip;
         public double time;
         public bool paused;
-        public long startFrame;
+        public bool fresh; // started since the last late frame: its first frame does not count
         public float volumeScale;
     }
 
@@ -148,13 +149,12 @@ public sealed class AudioSource : ScriptComponent
     /// <summary>Goes on with what <see cref="Pause"/> held.</summary>
     public void UnPause()
     {
-        long frame = sceneObject.engine.clock.frameCount;
-        if (main.paused) Resume(ref main, frame);
+        if (main.paused) Resume(ref main);
         for (int i = 0; i < oneShots.Count; i++)
         {
             var v = oneShots[i];
             if (!v.paused) continue;
-            Resume(ref v, frame);
+            Resume(ref v);
             oneShots[i] = v;
         }
     }
@@ -202,14 +202,12 @@ public sealed class AudioSource : ScriptComponent
     // After every onFrame and routine, so all of them see the same state within a frame.
     protected override void onLateFrame()
     {
-        var clock = sceneObject.engine.clock;
-        float step = clock.deltaTime * _pitch;
-        long frame = clock.frameCount;
-        if (main.id != 0 && !Advance(ref main, step, frame, loop)) main = default;
+        float step = sceneObject.engine.clock.deltaTime * _pitch;
+        if (main.id != 0 && !Advance(ref main, step, loop)) main = default;
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var v = oneShots[i];
-            if (Advance(ref v, step, frame, looping: false)) oneShots[i] = v;
+            if (Advance(ref v, step, looping: false)) oneShots[i] = v;
             else oneShots.RemoveAt(i);
         }
         if (destroyWhenDone && main.id == 0 && oneShots.Count == 0)
@@ -220,10 +218,16 @@ public sealed class AudioSource : ScriptComponent
     }
 
     /// <summary>False once the voice has ended.</summary>
-    private bool Advance(ref Voice v, float step, long frame, bool looping)
+    private bool Advance(ref Voice v, float step, bool looping)
     {
         if (!v.clip.Exists()) return false;
-        if (v.paused || v.startFrame == frame) return true;
+        if (v.paused) return true;
+        if (v.fresh)
+        {
+            // This frame's time mostly passed before the start (the delta is measured at the frame's beginning).
+            v.fresh = false;
+            return true;
+        }
         float length = system.LengthOf(v.clip);
         if (length <= 0f) return looping;
         v.time += step;
@@ -233,18 +237,17 @@ public sealed class AudioSource : ScriptComponent
         return true;
     }
 
-    /// <summary>A new voice id tells a device to start over at the voice's time; the time counts from the next frame.</summary>
-    private void Restart(ref Voice v)
+    /// <summary>A new voice id tells a device to start over at the voice's time.</summary>
+    private static void Restart(ref Voice v)
     {
         v.id = AudioSystem.NextVoiceId();
-        v.paused = false;
-        v.startFrame = sceneObject.engine.clock.frameCount;
+        Resume(ref v);
     }
 
-    private void Resume(ref Voice v, long frame)
+    private static void Resume(ref Voice v)
     {
         v.paused = false;
-        v.startFrame = frame;
+        v.fresh = true;
     }
 
     private bool CanPlay(string what)

@@ -103,7 +103,7 @@ public sealed class AudioFileTests
         Assert.Equal((0.5f, 1f), (f.system.LengthOf(unknown), f.system.LengthOf(known)));
         var source = f.Source(unknown);
         source.Play();
-        f.Step();
+        f.Step(1 + 1);
         Assert.True(source.isPlaying);
         f.Step();
         Assert.False(source.isPlaying);

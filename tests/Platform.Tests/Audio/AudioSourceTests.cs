@@ -18,6 +18,7 @@ public sealed class AudioSourceTests
 
         source.Play();
         Assert.True(source.isPlaying);
+        f.Step(); // the frame it starts in does not count
         Assert.Equal(0f, source.time);
 
         f.Step(framesToEnd - 1);
@@ -37,7 +38,7 @@ public sealed class AudioSourceTests
         source.loop = true;
         source.Play();
 
-        f.Step(10);
+        f.Step(1 + 10);
 
         Assert.True(source.isPlaying);
         Assert.Equal(0.5f, source.time, 4);
@@ -53,7 +54,7 @@ public sealed class AudioSourceTests
         Assert.False(source.isPlaying);
 
         source.Play();
-        f.Step(2);
+        f.Step(1 + 2);
         source.Pause();
         f.Step(5);
         Assert.False(source.isPlaying);
@@ -62,7 +63,7 @@ public sealed class AudioSourceTests
         source.UnPause();
         Assert.True(source.isPlaying);
         source.UnPause();
-        f.Step();
+        f.Step(1 + 1);
         Assert.Equal(0.75f, source.time, 4);
         f.Step();
         Assert.False(source.isPlaying);
@@ -99,9 +100,10 @@ public sealed class AudioSourceTests
         var source = f.Source(AudioFixture.Clip(1f));
         source.loop = loop;
         source.Play();
-        f.Step();
+        f.Step(2);
 
         source.time = set;
+        f.Step(); // a jump starts over: its frame does not count
 
         Assert.Equal(expected, source.time, 4);
         if (framesToEnd < 0)
@@ -135,6 +137,7 @@ public sealed class AudioSourceTests
         var source = f.Source(AudioFixture.Clip(0f));
         source.loop = loop;
         source.Play();
+        f.Step();
         Assert.True(source.isPlaying);
 
         f.Step();
@@ -147,13 +150,13 @@ public sealed class AudioSourceTests
     public void One_shots_overlap_each_other_and_the_clip_without_changing_it()
     {
         using var f = new AudioFixture();
-        var main = AudioFixture.Clip(1f, "music");
+        var main = AudioFixture.Clip(2f, "music");
         var click = AudioFixture.Clip(0.5f, "click");
         var source = f.Source(main);
         source.Play();
 
         source.PlayOneShot(click);
-        f.Step();
+        f.Step(2);
         source.PlayOneShot(click, 0.5f);
 
         Assert.Same(main, source.clip);
@@ -163,10 +166,10 @@ public sealed class AudioSourceTests
         Assert.Equal([1f, 1f, 0.5f], voices.Select(v => v.volume));
 
         f.Step();
-        Assert.Equal(["music", "click"], f.Voices().Select(v => v.clip.name));
-        f.Step();
+        Assert.Equal([1f, 0.5f], f.Voices().Select(v => v.volume)); // the first click has ended
+        f.Step(2);
         Assert.Equal(["music"], f.Voices().Select(v => v.clip.name));
-        Assert.Equal(0.75f, source.time, 4);
+        Assert.Equal(1f, source.time, 4);
     }
 
     [Fact]
@@ -179,7 +182,7 @@ public sealed class AudioSourceTests
         Assert.Null(source.clip);
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
-        f.Step();
+        f.Step(1 + 1);
         Assert.True(source.isPlaying);
         f.Step();
         Assert.False(source.isPlaying);
@@ -347,7 +350,7 @@ public sealed class AudioSourceTests
         Assert.Same(clip, source.clip);
         Assert.True(source.isPlaying);
 
-        f.Step(frames - 1);
+        f.Step(1 + frames - 1);
         Assert.True(obj.Exists());
         f.Step();
         Assert.False(obj.Exists());

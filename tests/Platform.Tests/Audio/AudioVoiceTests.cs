@@ -11,7 +11,7 @@ public sealed class AudioVoiceTests
         source.Play();
         long first = Assert.Single(f.Voices()).id;
 
-        f.Step();
+        f.Step(1 + 1);
         var v = Assert.Single(f.Voices());
         Assert.Equal((first, 0.25f, true), (v.id, v.time, v.playing));
 
