@@ -12,4 +12,6 @@ internal sealed record AppOptions
     public string? dataDir { get; init; }
     public string? assetsDir { get; init; }
     public int? seed { get; init; }
+    public string? replayFile { get; init; }
+    public string? recordFile { get; init; }
 }

@@ -22,6 +22,8 @@ internal sealed class AppRunner(AppOptions options)
             });
             engine.scenes.sceneLoaded += (scene, _) => engine.log.Info($"scene loaded: {scene.name} (index {scene.buildIndex})");
 
+            using var input = AppInput.Attach(engine, options);
+            if (input is null) return 1;
             if (!LoadFirstScene(engine)) return 1;
             if (options.headless) RunHeadless(engine);
             else RunRealTime(engine);

@@ -17,10 +17,12 @@ internal static class CommandLine
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder for the app's own files (default: the XDG data home)." };
         var assetsDir = new Option<DirectoryInfo?>("--assets") { Description = "The assets folder (default: found next to the program)." };
         var seed = new Option<string?>("--seed") { Description = "Seed for random numbers, so runs repeat." };
+        var replay = new Option<FileInfo?>("--replay") { Description = "Play a script of input and checks (at T COMMAND …); a bad line stops the run." };
+        var record = new Option<FileInfo?>("--record") { Description = "Write the session's input to this file as a script --replay can play." };
 
         var root = new RootCommand("Zendro Training: immersive equipment training on the desktop.")
         {
-            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed,
+            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed, replay, record,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, false);
@@ -52,6 +54,8 @@ internal static class CommandLine
             dataDir = result.GetValue(dataDir)?.FullName,
             assetsDir = result.GetValue(assetsDir)?.FullName,
             seed = seedValue,
+            replayFile = result.GetValue(replay)?.FullName,
+            recordFile = result.GetValue(record)?.FullName,
         }, null, false);
     }
 
