@@ -53,6 +53,15 @@ public sealed class Engine : IDisposable
     public LayerNames layers { get; } = new();
 
     public IPhysicsBackend? physics { get; set; }
+
+    private PhysicsWorld? _physicsWorld;
+
+    /// <summary>The physics world, made on first use (it also becomes <see cref="physics"/> when none is set).</summary>
+    internal PhysicsWorld physicsWorld => _physicsWorld ??= new PhysicsWorld(this);
+
+    /// <summary>The physics world if one was made, without making it.</summary>
+    internal PhysicsWorld? physicsWorldIfMade => _physicsWorld;
+
     public IRenderBackend? renderer { get; set; }
     public IInputBackend? input { get; set; }
     public IAudioBackend? audio { get; set; }
@@ -157,6 +166,7 @@ public sealed class Engine : IDisposable
         MakeCurrent();
         foreach (var scene in new[] { scenes.activeScene, scenes.persistentScene })
             foreach (var root in scene.GetRootObjects()) lifecycle.DestroyNow(root);
+        _physicsWorld?.Dispose();
         if (current == this) current = null;
     }
 }
