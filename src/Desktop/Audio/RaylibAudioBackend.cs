@@ -48,12 +48,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         frame++;
         for (int i = 0; i < voices.Count; i++)
         {
-            var v = voices[i];
-            if (!playing.TryGetValue(v.id, out var p)) p.voice = Start(system, v);
+            long id = voices[i].id;
+            if (!playing.TryGetValue(id, out var p)) continue;
             p.seen = frame;
-            playing[v.id] = p;
-            p.voice?.Set(v.volume, v.pitch, v.pan, v.playing, v.loop);
+            playing[id] = p;
         }
+        // Ended voices go back to their pools first, so a jump in time reuses the stream it leaves.
         ended.Clear();
         foreach (var (id, p) in playing)
             if (p.seen != frame) ended.Add(id);
@@ -61,6 +61,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             playing.Remove(ended[i], out var p);
             p.voice?.Release();
+        }
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (!playing.TryGetValue(v.id, out var p))
+            {
+                p = new Playing { voice = Start(system, v), seen = frame };
+                playing[v.id] = p;
+            }
+            p.voice?.Set(v.volume, v.pitch, v.pan, v.playing, v.loop);
         }
         device.Update();
     }

@@ -61,7 +61,10 @@ public sealed class RaylibAudioBackendTests
 
     public static TheoryData<bool?> HardwareChecks => new() { false, true, null };
 
-    /// <summary>Forced absent, forced present (Raylib then tries and may fail), or the machine's own check: never a crash, at most the one line.</summary>
+    /// <summary>
+    /// Forced absent, forced present (Raylib then tries and may fail), or the machine's own check: never a crash, at
+    /// most the one line. Where a device opens, files stream, made clips play from memory, and seeks, pauses and loops run on it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(HardwareChecks))]
     public void The_real_device_either_opens_or_says_sound_is_off_once(bool? hardwarePresent)
@@ -70,20 +73,35 @@ public sealed class RaylibAudioBackendTests
         var device = hardwarePresent is { } present ? new RaylibAudioDevice(() => present) : new RaylibAudioDevice();
         using var backend = new RaylibAudioBackend(device, host.engine.log);
         host.engine.audio = backend;
-        var file = new SceneObject("file").AddComponent<AudioSource>();
-        file.clip = host.engine.resources.Load<AudioClip>("click");
-        file.mute = true;
+        var sine = AudioClip.Create("sine", 4000, 1, 8000);
+        sine.SetData([.. Enumerable.Range(0, 4000).Select(i => MathF.Sin(i * 0.3f) * 0.2f)], 0);
+        var file = Muted("file", host.engine.resources.Load<AudioClip>("chime"));
+        var made = Muted("made", sine);
         file.Play();
-        var made = new SceneObject("made").AddComponent<AudioSource>();
-        made.mute = true;
-        made.PlayOneShot(Rig.Clip(0.5f));
+        made.Play();
+        file.PlayOneShot(host.engine.resources.Load<AudioClip>("click"));
 
-        host.StepSeconds(0.2f);
+        host.Step(3);
+        file.time = 1f;
+        made.time = 0.25f;
+        file.Pause();
+        made.Pause();
+        host.Step(2);
+        file.UnPause();
+        made.UnPause();
+        host.StepSeconds(0.6f); // the made clip loops once
 
         if (hardwarePresent == false) Assert.False(backend.soundOn);
         if (backend.soundOn) Assert.Empty(host.log.Entries);
         else Assert.Equal(SoundOff, Assert.Single(host.log.Entries).message);
-        Assert.False(file.isPlaying);
+        Assert.True(file.isPlaying && made.isPlaying);
+    }
+
+    private static AudioSource Muted(string name, AudioClip? clip)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        (source.clip, source.mute, source.loop) = (clip, true, true);
+        return source;
     }
 
     [Fact]
