@@ -1,10 +1,11 @@
 namespace Zendro.Platform;
 
-/// <summary>Finds the camera scripts look through: the first active object tagged MainCamera.</summary>
+/// <summary>Finds the camera scripts look through: <see cref="Camera.main"/>, else the first active object tagged MainCamera.</summary>
 internal static class MainCamera
 {
+    // Scenes may tag a plain object as the camera (a rig without a Camera component); those count too.
     public static SceneObject? Find(Engine engine) =>
-        FindIn(engine.scenes.activeScene) ?? FindIn(engine.scenes.persistentScene);
+        RenderWorld.Of(engine).mainCamera?.sceneObject ?? FindIn(engine.scenes.activeScene) ?? FindIn(engine.scenes.persistentScene);
 
     private static SceneObject? FindIn(Scene scene)
     {

@@ -120,6 +120,18 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void Look_turns_the_live_camera_component_before_a_plain_tagged_object()
+    {
+        var plain = Camera();
+        var real = new SceneObject("Real eye") { tag = Tags.MainCamera };
+        real.AddComponent<Zendro.Platform.Camera>();
+        Play("at 0 look 45 0");
+        fx.host.Step();
+        MathAssert.SameRotation(Quat.Euler(0, 45, 0), real.transform.rotation);
+        Assert.Equal(Quat.identity, plain.transform.rotation);
+    }
+
+    [Fact]
     public void Look_at_turns_the_camera_to_face_the_object()
     {
         var camera = Camera();
