@@ -88,6 +88,14 @@ public sealed class Camera : ScriptComponent
 
     public void ResetAspect() => _aspectOverride = 0f;
 
+    /// <summary>The aspect of one eye's viewport, or the fixed <see cref="aspect"/> when one was set.</summary>
+    public float EyeAspect(CameraEye eye)
+    {
+        if (_aspectOverride > 0f) return _aspectOverride;
+        var r = EyePixelRect(eye);
+        return r.height > 0f ? r.width / r.height : 1f;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera" in the current engine, or null.</summary>
     public static Camera? main => RenderWorld.current.mainCamera;
 

@@ -19,7 +19,7 @@ public sealed class Mesh : EngineObject
 
     public int vertexCount => _vertices.Length;
 
-    /// <summary>Setting the vertices keeps the triangles only while they still index inside them.</summary>
+    /// <summary>Setting the vertices recalculates the bounds and keeps the triangles only while they still index inside them.</summary>
     public Vec3[] vertices
     {
         get => _vertices;
@@ -28,6 +28,7 @@ public sealed class Mesh : EngineObject
             _vertices = value ?? [];
             foreach (var t in _triangles)
                 if ((uint)t >= (uint)_vertices.Length) { _triangles = []; break; }
+            RecalculateBounds();
             Changed();
         }
     }

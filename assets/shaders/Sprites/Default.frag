@@ -1,0 +1,16 @@
+#version 330
+// Unlit, textured and alpha-blended: sprites, lines and transparent surfaces.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D _MainTex;
+uniform vec4 _Color;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 c = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+    if (c.a <= 0.0) discard;
+    finalColor = c;
+}

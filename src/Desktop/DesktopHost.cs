@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zendro.Desktop.Rendering;
+using Zendro.Platform;
+
+namespace Zendro.Desktop;
+
+/// <summary>Runs an engine in a window: opens it, draws with <see cref="DesktopRenderer"/>, steps frames with real frame time until the window closes or the app quits.</summary>
+/// <remarks>F12 saves a screenshot into the data folder.</remarks>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly Stopwatch clock = new();
+    private double lastFrame;
+
+    public DesktopHost(Engine engine, WindowOptions? options = null)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        options ??= new WindowOptions();
+        window = DesktopWindow.Open(options);
+        renderer = new DesktopRenderer(engine);
+        engine.renderer = renderer;
+        engine.screenCapture = renderer;
+        var world = RenderWorld.Of(engine);
+        world.stereoEnabled = options.stereo;
+        world.fullScreen = options.fullscreen;
+        world.SetScreenSize(window.width, window.height);
+    }
+
+    public DesktopWindow window { get; }
+
+    public DesktopRenderer renderer { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long frames { get; private set; }
+
+    /// <summary>Longest frame step; a longer pause (dragging the window, a breakpoint) counts as this much.</summary>
+    public float maxDelta { get; set; } = 0.25f;
+
+    /// <summary>Steps frames until the window closes, the app quits, or <paramref name="frameLimit"/> frames have run.</summary>
+    public void Run(long? frameLimit = null)
+    {
+        while (!window.closeRequested && !engine.quitRequested && (frameLimit is not { } limit || frames < limit)) Step();
+    }
+
+    /// <summary>One frame: the engine steps by the real time since the previous frame and draws it.</summary>
+    public void Step()
+    {
+        if (!clock.IsRunning) clock.Start();
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = frames == 0 ? 1f / 60f : (float)Math.Min(now - lastFrame, maxDelta);
+        lastFrame = now;
+        RenderWorld.Of(engine).SetScreenSize(window.width, window.height);
+        engine.Step(delta);
+        if (engine.renderer != renderer) Raylib.PollInputEvents(); // someone else draws: keep the window alive
+        frames++;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
+    }
+
+    /// <summary>Asks for a PNG of the next frame in the data folder; returns its path.</summary>
+    public string SaveScreenshot()
+    {
+        var folder = engine.dataFolder.Ensure();
+        var path = Path.Combine(folder, $"screenshot-{engine.localTime.now:yyyyMMdd-HHmmss-fff}.png");
+        renderer.Capture(path);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(engine.renderer, renderer)) engine.renderer = null;
+        if (ReferenceEquals(engine.screenCapture, renderer)) engine.screenCapture = null;
+        renderer.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,175 @@
+using Raylib_cs;
+using Zendro.Platform;
+using PTexture2D = Zendro.Platform.Texture2D;
+using PRenderTexture = Zendro.Platform.RenderTexture;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zendro.Desktop.Rendering;
+
+/// <summary>Textures and render targets on the GPU, and the stand-ins for unset texture properties.</summary>
+/// <remarks>
+/// Every texture is uploaded bottom row first, so texture coordinate (0, 0) is its bottom-left corner, as for
+/// render targets, which OpenGL fills from the bottom. Image files are decoded by Raylib and flipped to match.
+/// </remarks>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlTexture texture;
+        public int version;
+    }
+
+    private readonly Engine engine;
+    private readonly Dictionary<Texture, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> gone = [];
+    private readonly List<PRenderTexture> goneTargets = [];
+
+    public GpuTextures(Engine engine)
+    {
+        this.engine = engine;
+        white = Solid(255, 255, 255, 255);
+        black = Solid(0, 0, 0, 255);
+        grey = Solid(128, 128, 128, 255);
+        bump = Solid(128, 128, 255, 255);
+    }
+
+    public readonly RlTexture white, black, grey, bump;
+
+    public RlTexture StandIn(string? name) => name switch
+    {
+        "black" => black,
+        "grey" or "gray" => grey,
+        "bump" => bump,
+        _ => white,
+    };
+
+    /// <summary>The GPU texture for any texture: a render target's colour, an uploaded image, or the stand-in when it cannot be had.</summary>
+    public RlTexture Get(Texture? texture, string? standIn = null)
+    {
+        switch (texture)
+        {
+            case null:
+                return StandIn(standIn);
+            case { IsDestroyed: true }:
+                return StandIn(standIn);
+            case PRenderTexture rt:
+                return Target(rt).Texture;
+            case PTexture2D t2:
+                return Upload(t2);
+            default:
+                return StandIn(standIn);
+        }
+    }
+
+    private RlTexture Upload(PTexture2D t)
+    {
+        if (textures.TryGetValue(t, out var e))
+        {
+            if (e.version != t.version && t.isReadable)
+            {
+                var pixels = t.GetPixels32();
+                fixed (Rgba32* p = pixels) Raylib.UpdateTexture(e.texture, p);
+                e.version = t.version;
+            }
+            return e.texture;
+        }
+        e = new Entry { version = t.version, texture = t.isReadable ? FromPixels(t) : FromFile(t) };
+        textures[t] = e;
+        return e.texture;
+    }
+
+    private static RlTexture FromPixels(PTexture2D t)
+    {
+        var pixels = t.GetPixels32();
+        fixed (Rgba32* p = pixels)
+        {
+            var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    private RlTexture FromFile(PTexture2D t)
+    {
+        if (t.sourcePath is null) return white;
+        var image = Raylib.LoadImage(t.sourcePath);
+        if (image.Data == null)
+        {
+            engine.log.Error($"Texture '{t.name}': cannot decode {t.sourcePath}; drawing white instead.");
+            return white;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    /// <summary>The render target behind <paramref name="rt"/>, made (and cleared) on first use.</summary>
+    public RenderTexture2D Target(PRenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var target)) return target;
+        target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, rt.width, rt.height);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        targets[rt] = target;
+        return target;
+    }
+
+    public void Release(PRenderTexture rt)
+    {
+        if (!targets.Remove(rt, out var target)) return;
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>Frees textures and targets that were destroyed.</summary>
+    public void Sweep()
+    {
+        foreach (var t in textures.Keys)
+            if (t.IsDestroyed) gone.Add(t);
+        foreach (var t in gone)
+        {
+            var tex = textures[t].texture;
+            if (!IsStandIn(tex)) Raylib.UnloadTexture(tex);
+            textures.Remove(t);
+        }
+        gone.Clear();
+        foreach (var rt in targets.Keys)
+            if (rt.IsDestroyed) goneTargets.Add(rt);
+        foreach (var rt in goneTargets) Release(rt);
+        goneTargets.Clear();
+    }
+
+    private bool IsStandIn(RlTexture t) => t.Id == white.Id || t.Id == black.Id || t.Id == grey.Id || t.Id == bump.Id;
+
+    private static RlTexture Solid(byte r, byte g, byte b, byte a)
+    {
+        var pixel = new Rgba32(r, g, b, a);
+        var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(image);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values)
+            if (!IsStandIn(e.texture)) Raylib.UnloadTexture(e.texture);
+        textures.Clear();
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        targets.Clear();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(black);
+        Raylib.UnloadTexture(grey);
+        Raylib.UnloadTexture(bump);
+    }
+}
