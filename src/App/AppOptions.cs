@@ -14,4 +14,8 @@ internal sealed record AppOptions
     public int? seed { get; init; }
     public string? replayFile { get; init; }
     public string? recordFile { get; init; }
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public bool fullscreen { get; init; }
+    public bool stereo { get; init; }
 }

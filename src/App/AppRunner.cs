@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Zendro.Desktop;
 using Zendro.Platform;
 
 namespace Zendro.App;
@@ -24,9 +24,17 @@ internal sealed class AppRunner(AppOptions options)
 
             using var input = AppInput.Attach(engine, options);
             if (input is null) return 1;
+            // The window opens before the scene loads, so scene scripts see its size and find the window's components.
+            using var desktop = options.headless ? null : new DesktopHost(engine, new WindowOptions
+            {
+                width = options.width,
+                height = options.height,
+                fullscreen = options.fullscreen,
+                stereo = options.stereo,
+            });
             if (!LoadFirstScene(engine)) return 1;
-            if (options.headless) RunHeadless(engine);
-            else RunRealTime(engine);
+            if (desktop is null) RunHeadless(engine);
+            else desktop.Run(options.frames);
             return 0;
         }
         finally
@@ -52,20 +60,5 @@ internal sealed class AppRunner(AppOptions options)
     private void RunHeadless(Engine engine)
     {
         for (long frame = 0; !Done(engine, frame); frame++) engine.Step(options.delta);
-    }
-
-    /// <summary>Frames paced by the wall clock; the window backend takes this loop over once it exists.</summary>
-    private void RunRealTime(Engine engine)
-    {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        for (long frame = 0; !Done(engine, frame); frame++)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            engine.Step((float)(now - last));
-            last = now;
-            double spare = options.delta - (clock.Elapsed.TotalSeconds - now);
-            if (spare > 0) Thread.Sleep(TimeSpan.FromSeconds(spare));
-        }
     }
 }

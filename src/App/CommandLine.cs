@@ -19,10 +19,14 @@ internal static class CommandLine
         var seed = new Option<string?>("--seed") { Description = "Seed for random numbers, so runs repeat." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play a script of input and checks (at T COMMAND …); a bad line stops the run." };
         var record = new Option<FileInfo?>("--record") { Description = "Write the session's input to this file as a script --replay can play." };
+        var width = new Option<string?>("--width") { Description = "Width of the window in pixels (default 1280)." };
+        var height = new Option<string?>("--height") { Description = "Height of the window in pixels (default 720)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the monitor." };
+        var stereo = new Option<bool>("--stereo") { Description = "Draw the main camera as a left and a right eye side by side." };
 
         var root = new RootCommand("Zendro Training: immersive equipment training on the desktop.")
         {
-            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed, replay, record,
+            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed, replay, record, width, height, fullscreen, stereo,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, false);
@@ -38,6 +42,10 @@ internal static class CommandLine
             return (null, $"--delta must be a positive number of seconds, not '{deltaText}'.", false);
         if (!TryInt(result.GetValue(frames), out var frameCount) || frameCount is < 0)
             return (null, $"--frames must be a whole number of frames, not '{result.GetValue(frames)}'.", false);
+        if (!TryInt(result.GetValue(width), out var widthValue) || widthValue is < 1)
+            return (null, $"--width must be a positive whole number of pixels, not '{result.GetValue(width)}'.", false);
+        if (!TryInt(result.GetValue(height), out var heightValue) || heightValue is < 1)
+            return (null, $"--height must be a positive whole number of pixels, not '{result.GetValue(height)}'.", false);
         if (!TryInt(result.GetValue(seed), out var seedValue))
             return (null, $"--seed must be a whole number, not '{result.GetValue(seed)}'.", false);
         if (result.GetValue(scene) is not null && result.GetValue(sceneFile) is not null)
@@ -54,6 +62,10 @@ internal static class CommandLine
             dataDir = result.GetValue(dataDir)?.FullName,
             assetsDir = result.GetValue(assetsDir)?.FullName,
             seed = seedValue,
+            width = widthValue ?? 1280,
+            height = heightValue ?? 720,
+            fullscreen = result.GetValue(fullscreen),
+            stereo = result.GetValue(stereo),
             replayFile = result.GetValue(replay)?.FullName,
             recordFile = result.GetValue(record)?.FullName,
         }, null, false);
