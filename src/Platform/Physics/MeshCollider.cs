@@ -93,8 +93,10 @@ public sealed class MeshCollider : Collider
             sceneObject.engine.log.Error($"MeshCollider on '{name}': the mesh '{mesh.name}' has no usable triangles ({e.Message}); the collider is left out.");
             return;
         }
-        int count = triangles.Indices.Length;
-        for (int i = 0; i < count; i++) into.Add(new ColliderTriangle(triangles, i, owner));
+        var corners = triangles.Vertices;
+        var list = triangles.Indices;
+        for (int i = 0; i < list.Length; i++)
+            into.Add(new ColliderTriangle(triangles, i, corners[list[i].IndexA], corners[list[i].IndexB], corners[list[i].IndexC], owner));
     }
 
     internal override bool SourceChanged(ColliderRuntime built) =>
