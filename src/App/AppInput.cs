@@ -1,3 +1,4 @@
+using Zendro.Desktop.InputDevices;
 using Zendro.Platform;
 
 namespace Zendro.App;
@@ -41,7 +42,7 @@ internal sealed class AppInput : IDisposable
         }
 
         // Headless runs read no devices: their input is the replay script alone.
-        var driver = new InputDriver();
+        InputDriver driver = options.headless ? new InputDriver() : new RaylibInputBackend();
         if (script is not null) driver.Add(new ReplayPlayer(script));
         if (recorder is not null) driver.Observe(recorder);
         engine.input = driver;
