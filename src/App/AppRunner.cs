@@ -1,4 +1,5 @@
 using Zendro.Desktop;
+using Zendro.Desktop.Audio;
 using Zendro.Platform;
 
 namespace Zendro.App;
@@ -32,6 +33,8 @@ internal sealed class AppRunner(AppOptions options)
                 fullscreen = options.fullscreen,
                 stereo = options.stereo,
             });
+            using var audio = options.headless ? null : new RaylibAudioBackend(engine.log);
+            engine.audio = audio;
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
             else desktop.Run(options.frames);
