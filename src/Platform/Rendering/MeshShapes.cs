@@ -123,13 +123,14 @@ public static class MeshShapes
             for (int ring = 0; ring <= rings; ring++)
             {
                 float t = (float)ring / rings;
-                AddRing(profile(t), t);
-                rows++;
                 if (duplicateMiddle && ring == rings / 2)
                 {
-                    AddRing(profile(t + 1e-6f), t);
+                    // The end of the lower part, then the start of the upper one at the same t.
+                    AddRing(profile(t - 1e-6f), t);
                     rows++;
                 }
+                AddRing(profile(t), t);
+                rows++;
             }
             for (int row = 0; row + 1 < rows; row++)
                 for (int s = 0; s < Segments; s++)
