@@ -23,6 +23,10 @@ internal sealed class BodyEntry(JBody body, Rigidbody? rigidbody, Transform tran
     public Vec3 writtenPosition;
     public Quat writtenRotation;
 
+    /// <summary>Velocities as the last step began (after gravity and forces), for contact reports.</summary>
+    public Jitter2.LinearMath.JVector stepVelocity;
+    public Jitter2.LinearMath.JVector stepAngularVelocity;
+
     /// <summary>Mass and inertia must be recomputed from the shapes.</summary>
     public bool massDirty;
 

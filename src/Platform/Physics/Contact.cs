@@ -20,7 +20,7 @@ public sealed class Contact
     /// <summary>The contact normal, pointing away from the other collider.</summary>
     public Vec3 normal { get; set; }
 
-    /// <summary>The other collider's velocity at the contact minus this one's.</summary>
+    /// <summary>The other collider's velocity at the contact minus this one's, as the step began (before the contact was resolved).</summary>
     public Vec3 relativeVelocity { get; set; }
 
     /// <summary>The impulse the contact applied to this side during the step (newton-seconds), along <see cref="normal"/>.</summary>

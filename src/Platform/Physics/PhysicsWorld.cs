@@ -509,6 +509,8 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
                 if (rb.hasMoveTarget) body.Velocity = JitterMath.ToJ((rb.moveTarget - JitterMath.ToVec3(body.Position)) * (1f / dt));
                 if (rb.hasRotateTarget) body.AngularVelocity = AngularVelocityTowards(body.Orientation, rb.rotateTarget, dt);
                 ClearPending(rb);
+                e.stepVelocity = body.Velocity;
+                e.stepAngularVelocity = body.AngularVelocity;
                 continue;
             }
             var v = body.Velocity;
@@ -521,6 +523,8 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
                 ClearPending(rb);
             }
             body.Velocity = v;
+            e.stepVelocity = v;
+            e.stepAngularVelocity = body.AngularVelocity;
         }
         for (int i = 0; i < joints.Count; i++)
             if (joints[i].built) joints[i].joint.BeforeStep(joints[i], dt);
@@ -633,24 +637,24 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             var record = contacts.Touch(a, b, stamp, out bool fresh);
             if (fresh) BeginStep(record);
             ref var body1 = ref cd.Body1.Data;
-            ref var body2 = ref cd.Body2.Data;
             for (int k = 0; k < 4; k++)
             {
                 if ((used & (1u << k)) == 0) continue;
                 ref var c = ref ContactAt(ref cd, k);
                 var point = body1.Position + c.RelativePosition1;
-                var v1 = body1.Velocity + (body1.AngularVelocity % c.RelativePosition1);
-                var v2 = body2.Velocity + (body2.AngularVelocity % c.RelativePosition2);
                 record.pointSum += JitterMath.ToVec3(point);
                 record.pointCount++;
                 record.impulse += c.Impulse;
                 var normal = JitterMath.ToVec3(c.Normal);
-                var relative = JitterMath.ToVec3(v2 - v1);
                 record.normalTowardB += aOnBody1 ? normal : -normal;
-                record.velocityOfBRelativeToA += aOnBody1 ? relative : -relative;
+                record.velocityOfBRelativeToA += JitterMath.ToVec3(VelocityAt(b.body!, point) - VelocityAt(a.body!, point));
             }
         }
     }
+
+    /// <summary>A body's velocity at a world point as the step began, before the solver resolved its contacts.</summary>
+    private static JVector VelocityAt(BodyEntry e, in JVector point) =>
+        e.rigidbody is null ? JVector.Zero : e.stepVelocity + (e.stepAngularVelocity % (point - e.body.Position));
 
     private static ref ContactData.Contact ContactAt(ref ContactData cd, int k)
     {
