@@ -498,6 +498,9 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
 
     private void BeforeStep(float dt)
     {
+        // Springs first, so their dampers see the velocities the last step ended with (not this step's gravity).
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].built) joints[i].joint.BeforeStep(joints[i], dt);
         var gravityStep = JitterMath.ToJ(gravity * dt);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -526,8 +529,6 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             e.stepVelocity = v;
             e.stepAngularVelocity = body.AngularVelocity;
         }
-        for (int i = 0; i < joints.Count; i++)
-            if (joints[i].built) joints[i].joint.BeforeStep(joints[i], dt);
     }
 
     private static void ClearPending(Rigidbody rb)
