@@ -182,12 +182,25 @@ public sealed class PrimitiveMesh : ScriptComponent
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, Mesh?[]> shared = [];
 
-    public MeshShape shape { get; set; } = MeshShape.Cube;
+    private MeshShape _shape = MeshShape.Cube;
 
-    protected override void onCreate()
+    /// <summary>The shape; changing it on a live object swaps the mesh at once.</summary>
+    public MeshShape shape
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            if (state is LifecycleState.Created or LifecycleState.Started) Apply();
+        }
+    }
+
+    protected override void onCreate() => Apply();
+
+    private void Apply()
     {
         var meshes = shared.GetValue(sceneObject.engine, static _ => new Mesh?[Enum.GetValues<MeshShape>().Length]);
-        var mesh = meshes[(int)shape] ??= MeshShapes.Create(shape);
+        var mesh = meshes[(int)_shape] ??= MeshShapes.Create(_shape);
         GetComponent<MeshFilter>()!.sharedMesh = mesh;
     }
 }

@@ -67,6 +67,8 @@ public sealed class MeshShapeTests
         b.AddComponent<MeshFilter>();
         var pb = b.AddComponent<PrimitiveMesh>();
         Assert.Same(a.GetComponent<MeshFilter>()!.sharedMesh, pb.GetComponent<MeshFilter>()!.sharedMesh);
+        pb.shape = MeshShape.Sphere; // set after it came to life
+        Assert.Equal("Sphere", b.GetComponent<MeshFilter>()!.sharedMesh!.name);
         using var other = new HeadlessHost();
         var c = new SceneObject("c").AddComponent<PrimitiveMesh>();
         Assert.NotSame(a.GetComponent<MeshFilter>()!.sharedMesh, c.GetComponent<MeshFilter>()!.sharedMesh);
