@@ -19,6 +19,9 @@ internal sealed class BodyEntry(JBody body, Rigidbody? rigidbody, Transform tran
     public Vec3 syncedPosition;
     public Quat syncedRotation;
 
+    /// <summary>The transform's matrix at the last sync: while it is the same, nothing about the transform changed.</summary>
+    public System.Numerics.Matrix4x4 syncedMatrix;
+
     /// <summary>The body pose last written to the transform; an unchanged pose is not written again.</summary>
     public Vec3 writtenPosition;
     public Quat writtenRotation;

@@ -25,6 +25,12 @@ internal sealed class ColliderRuntime(Collider collider, int id)
 {
     public readonly Collider collider = collider;
 
+    /// <summary>The collider's transform (a component keeps its object).</summary>
+    public readonly Transform transform = collider.transform;
+
+    /// <summary>The shape comes from something that can change behind the collider's back (a mesh).</summary>
+    public readonly bool watchesSource = collider is MeshCollider;
+
     /// <summary>Unique within its world; orders contact pairs.</summary>
     public readonly int id = id;
 

@@ -18,7 +18,12 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
     public static readonly Vec3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly Engine engine;
+    /// <summary>Bodies of Rigidbodies, in creation order.</summary>
     private readonly List<BodyEntry> bodies = [];
+
+    /// <summary>Bodies of static colliders, packed so the sync before each query walks memory in order.</summary>
+    private StaticSlot[] statics = new StaticSlot[64];
+    private int staticCount;
     private readonly List<ColliderRuntime> dirtyColliders = [];
     private readonly List<RigidbodyRuntime> dirtyBodies = [];
     private readonly List<JointRuntime> joints = [];
@@ -161,21 +166,25 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
         if (disposed) return;
         if (stepping && liveRigidbodies > 0) CheckOwners();
         ProcessDirty();
-        SyncPoses();
-        SyncJoints();
+        SyncPoses(stepping);
+        if (stepping) SyncJoints();
     }
 
     /// <summary>Re-parenting gives no notice: find colliders whose nearest Rigidbody is no longer the body carrying them.</summary>
     private void CheckOwners()
     {
+        for (int i = 0; i < staticCount; i++)
+        {
+            var c = statics[i].collider;
+            if (FindOwner(c.collider) is not null) MarkDirty(c);
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var e = bodies[i];
-            var expected = e.rigidbody is null ? null : e;
             for (int k = 0; k < e.colliders.Count; k++)
             {
                 var c = e.colliders[k];
-                if (FindOwner(c.collider) != expected) MarkDirty(c);
+                if (FindOwner(c.collider) != e) MarkDirty(c);
             }
         }
     }
@@ -275,6 +284,7 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             body.Orientation = JitterMath.ToJ(t.rotation);
             e = new BodyEntry(body, null, t) { syncedPosition = t.position, syncedRotation = t.rotation };
             AddEntry(e);
+            SetStaticCollider(e, r);
         }
         e.colliders.Add(r);
         r.body = e;
@@ -355,17 +365,49 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
 
     private void AddEntry(BodyEntry e)
     {
-        e.slot = bodies.Count;
-        bodies.Add(e);
+        if (e.rigidbody is not null)
+        {
+            e.slot = bodies.Count;
+            bodies.Add(e);
+            return;
+        }
+        if (staticCount == statics.Length) Array.Resize(ref statics, statics.Length * 2);
+        e.slot = staticCount;
+        statics[staticCount++] = new StaticSlot { entry = e, transform = e.transform, matrix = e.transform.localToWorldMatrix };
     }
+
+    /// <summary>Takes a static collider's body record out; its collider is the one attached.</summary>
+    private void SetStaticCollider(BodyEntry e, ColliderRuntime r) => statics[e.slot].collider = r;
 
     private void RemoveEntry(BodyEntry e)
     {
         if (e.slot < 0) return;
-        // Keep the order (creation order, so parents before children) for a repeatable run.
-        bodies.RemoveAt(e.slot);
-        for (int i = e.slot; i < bodies.Count; i++) bodies[i].slot = i;
+        if (e.rigidbody is not null)
+        {
+            // Keep the order (creation order, so parents before children) for a repeatable run.
+            bodies.RemoveAt(e.slot);
+            for (int i = e.slot; i < bodies.Count; i++) bodies[i].slot = i;
+        }
+        else
+        {
+            int last = --staticCount;
+            if (e.slot != last)
+            {
+                statics[e.slot] = statics[last];
+                statics[e.slot].entry.slot = e.slot;
+            }
+            statics[last] = default;
+        }
         e.slot = -1;
+    }
+
+    /// <summary>A static collider's body, with the transform matrix it was last synced at.</summary>
+    private struct StaticSlot
+    {
+        public Transform transform;
+        public System.Numerics.Matrix4x4 matrix;
+        public BodyEntry entry;
+        public ColliderRuntime collider;
     }
 
     /// <summary>The collider's pose in the body's unscaled frame, from local values so it stays exact while the body moves.</summary>
@@ -389,44 +431,79 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
     }
 
     /// <summary>Follows transforms: teleports bodies whose transform moved and rebuilds shapes whose frame or scale changed.</summary>
-    private void SyncPoses()
+    /// <remarks>
+    /// Runs before every query too, so the common case (nothing moved) costs one matrix comparison per body; mass
+    /// updates wait for the step.
+    /// </remarks>
+    private void SyncPoses(bool stepping)
     {
+        for (int i = 0; i < staticCount; i++)
+        {
+            ref var slot = ref statics[i];
+            var matrix = slot.transform.localToWorldMatrix;
+            if (matrix == slot.matrix)
+            {
+                if (slot.collider.watchesSource && slot.collider.collider.SourceChanged(slot.collider)) Rebuild(slot.collider, slot.entry);
+                continue;
+            }
+            slot.matrix = matrix;
+            var e = slot.entry;
+            var r = slot.collider;
+            Follow(e);
+            if (FrameChanged(r, e, bodyMoved: true)) Rebuild(r, e);
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var e = bodies[i];
-            var t = e.transform;
-            var position = t.position;
-            var rotation = t.rotation;
-            if (!Same(position, e.syncedPosition) || !Same(rotation, e.syncedRotation))
+            var matrix = e.transform.localToWorldMatrix;
+            bool moved = matrix != e.syncedMatrix;
+            if (moved)
             {
-                e.body.Position = JitterMath.ToJ(position);
-                e.body.Orientation = JitterMath.ToJ(rotation);
-                e.syncedPosition = position;
-                e.syncedRotation = rotation;
+                e.syncedMatrix = matrix;
+                Follow(e);
             }
             var list = e.colliders;
             for (int k = 0; k < list.Count; k++)
-            {
-                var r = list[k];
-                if (!FrameChanged(r, e)) continue;
-                RemoveShapes(r);
-                AddShapes(r, e);
-            }
-            if (e.massDirty) UpdateMass(e);
+                if (FrameChanged(list[k], e, moved)) Rebuild(list[k], e);
+            if (stepping && e.massDirty) UpdateMass(e);
         }
     }
 
-    private static bool FrameChanged(ColliderRuntime r, BodyEntry e)
+    /// <summary>Teleports the body to its transform's pose when that differs from the last one exchanged.</summary>
+    private static void Follow(BodyEntry e)
     {
-        var collider = r.collider;
-        var ct = collider.transform;
-        if (!Same(ct.lossyScale, r.builtScale)) return true;
-        if (e.rigidbody is not null && ct != e.transform)
+        var t = e.transform;
+        var position = t.position;
+        var rotation = t.rotation;
+        if (Same(position, e.syncedPosition) && Same(rotation, e.syncedRotation)) return;
+        e.body.Position = JitterMath.ToJ(position);
+        e.body.Orientation = JitterMath.ToJ(rotation);
+        e.syncedPosition = position;
+        e.syncedRotation = rotation;
+    }
+
+    private void Rebuild(ColliderRuntime r, BodyEntry e)
+    {
+        RemoveShapes(r);
+        AddShapes(r, e);
+    }
+
+    /// <summary>Whether the collider's scale, place in its body, or source mesh differs from what its shapes were built for.</summary>
+    private static bool FrameChanged(ColliderRuntime r, BodyEntry e, bool bodyMoved)
+    {
+        var ct = r.transform;
+        if (ct == e.transform)
         {
+            // Its own transform is the body's: an unchanged matrix means an unchanged scale.
+            if (bodyMoved && !Same(ct.lossyScale, r.builtScale)) return true;
+        }
+        else
+        {
+            if (!Same(ct.lossyScale, r.builtScale)) return true;
             RelativePose(ct, e.transform, out var p, out var q);
             if (!Same(p, r.builtPosition) || !Same(q, r.builtRotation)) return true;
         }
-        return collider.SourceChanged(r);
+        return r.watchesSource && r.collider.SourceChanged(r);
     }
 
     private void UpdateMass(BodyEntry e)
@@ -585,6 +662,7 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             if (e.rigidbody is null) continue;
             e.syncedPosition = e.transform.position;
             e.syncedRotation = e.transform.rotation;
+            e.syncedMatrix = e.transform.localToWorldMatrix;
         }
     }
 
