@@ -11,6 +11,7 @@ app=(dotnet src/App/bin/Release/net10.0/Zendro.App.dll "$@")
 
 headless=0
 for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done
+[ "$headless" -eq 0 ] && need_window_libraries
 if [ "$headless" -eq 0 ] && [ -z "${DISPLAY:-}" ]; then
   need_packages xvfb-run xvfb xauth xauth
   exec xvfb-run -a -s "-screen 0 1280x720x24" "${app[@]}"

@@ -6,8 +6,16 @@ cd "$(dirname "$0")"
 need_dotnet
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
+# The window tests need a display: without one they run under Xvfb.
+need_window_libraries
+run=()
+if [ -z "${DISPLAY:-}" ]; then
+  need_packages xvfb-run xvfb xauth xauth
+  run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+
 log=$(mktemp)
-dotnet test Zendro.slnx -c Release 2>&1 | tee "$log"
+"${run[@]}" dotnet test Zendro.slnx -c Release 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 sum() { grep -oE "$1: +[0-9]+" "$log" | grep -oE '[0-9]+' | awk '{s+=$1} END {print s+0}'; }

@@ -15,13 +15,40 @@ need_packages() {
     command -v "$1" >/dev/null 2>&1 || missing+=("$2")
     shift 2
   done
-  [ ${#missing[@]} -eq 0 ] && return 0
+  install_packages "${missing[@]}"
+}
+
+# need_libraries LIB PKG [LIB PKG ...]: installs PKG when the loader does not know LIB (a library name
+# such as libGL.so.1, or an absolute path pattern such as /usr/lib/*/dri/swrast_dri.so).
+need_libraries() {
+  local missing=() ldconfig
+  ldconfig=$(command -v ldconfig || echo /sbin/ldconfig)
+  while [ $# -ge 2 ]; do
+    if [ "${1#/}" != "$1" ]; then
+      compgen -G "$1" >/dev/null || missing+=("$2")
+    else
+      "$ldconfig" -p 2>/dev/null | grep -qF "$1 " || missing+=("$2")
+    fi
+    shift 2
+  done
+  install_packages "${missing[@]}"
+}
+
+# What the window needs: OpenGL (Mesa's software renderer does without a GPU) and the X11 libraries GLFW loads.
+need_window_libraries() {
+  need_libraries libGL.so.1 libgl1 libGLX_mesa.so.0 libglx-mesa0 '/usr/lib/*/dri/swrast_dri.so' libgl1-mesa-dri \
+    libX11.so.6 libx11-6 libXrandr.so.2 libxrandr2 libXi.so.6 libxi6 libXcursor.so.1 libxcursor1 \
+    libXinerama.so.1 libxinerama1 libXext.so.6 libxext6 libXrender.so.1 libxrender1
+}
+
+install_packages() {
+  [ $# -eq 0 ] && return 0
   if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing: ${missing[*]}"
+    echo "Installing: $*"
     DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "$@" >/dev/null
   else
-    echo "Missing Debian packages: ${missing[*]}. Install them (sudo apt-get install ${missing[*]}) and run again." >&2
+    echo "Missing Debian packages: $*. Install them (sudo apt-get install $*) and run again." >&2
     exit 1
   fi
 }

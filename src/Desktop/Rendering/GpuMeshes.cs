@@ -122,7 +122,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Frees meshes that were destroyed.</summary>
     public void Sweep()
     {
-        foreach (var (mesh, e) in entries)
+        foreach (var (mesh, _) in entries)
             if (mesh.IsDestroyed) gone.Add(mesh);
         foreach (var mesh in gone)
         {
@@ -135,7 +135,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values)
+        foreach (var (_, e) in entries)
             if (e.uploaded) Raylib.UnloadMesh(e.mesh);
         entries.Clear();
     }

@@ -136,7 +136,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Frees textures and targets that were destroyed.</summary>
     public void Sweep()
     {
-        foreach (var t in textures.Keys)
+        // Over the pairs, not .Keys: the key collection is an object made on first use.
+        foreach (var (t, _) in textures)
             if (t.IsDestroyed) gone.Add(t);
         foreach (var t in gone)
         {
@@ -145,7 +146,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             textures.Remove(t);
         }
         gone.Clear();
-        foreach (var rt in targets.Keys)
+        foreach (var (rt, _) in targets)
             if (rt.IsDestroyed) goneTargets.Add(rt);
         foreach (var rt in goneTargets) Release(rt);
         goneTargets.Clear();

@@ -53,7 +53,7 @@ internal sealed class ProgramLibrary(Engine engine) : IDisposable
     /// <summary>Forgets which material each program's uniforms hold, so the next pass sets them again.</summary>
     public void BeginPass()
     {
-        foreach (var p in byFiles.Values)
+        foreach (var (_, p) in byFiles)
         {
             p.lastMaterial = null;
             p.lastLightmap = int.MinValue;

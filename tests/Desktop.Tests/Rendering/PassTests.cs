@@ -116,10 +116,18 @@ public sealed class PassTests(WindowFixture window)
             line.SetPositions([new Vec3(-5, i, 5), new Vec3(0, i + 1, 5), new Vec3(5, i, 5)]);
             line.startWidth = 0.1f;
         }
-        s.host.Step(10);
+        // Warm up past tiered compilation, which allocates once when it re-jits the hot methods of a blit (around
+        // frame 70; not with DOTNET_TieredPGO=0), then until frames stay quiet. A renderer that allocates on every
+        // frame never gets quiet and fails below.
+        for (int frames = 0, quiet = 0; frames < 3000 && (frames < 150 || quiet < 60); frames++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            s.host.Step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        s.host.Step(100);
+        s.host.Step(200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
