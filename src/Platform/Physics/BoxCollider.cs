@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
     {
         var s = JitterMath.Abs(Vec3.Scale(_size, frame.scale));
         var box = new BoxShape(AtLeastMinimum(s.x), AtLeastMinimum(s.y), AtLeastMinimum(s.z));
-        into.Add(new ColliderShape(box, JitterMath.ToJ(frame.Place(_center)), JitterMath.RotationMatrix(frame.rotation), owner));
+        into.Add(new ColliderShape(box, frame, Vec3.Scale(_center, frame.scale), Quat.identity, owner));
     }
 
     internal override Bounds ComputeBounds() => WorldBoxOf(_center, _size);

@@ -69,7 +69,7 @@ public sealed class CapsuleCollider : Collider
         RigidBodyShape inner = half * 2f < MinimumExtent ? new SphereShape(r) : new CapsuleShape(r, half * 2f);
         // Jitter2 capsules run along y; turn y onto the chosen axis.
         var turn = _direction switch { 0 => Quat.AngleAxis(90f, Vec3.forward), 2 => Quat.AngleAxis(90f, Vec3.right), _ => Quat.identity };
-        into.Add(new ColliderShape(inner, JitterMath.ToJ(frame.Place(_center)), JitterMath.RotationMatrix(frame.rotation * turn), owner));
+        into.Add(new ColliderShape(inner, frame, Vec3.Scale(_center, frame.scale), turn, owner));
     }
 
     internal override Bounds ComputeBounds()

@@ -9,11 +9,29 @@ internal interface IColliderShape
     ColliderRuntime owner { get; }
 }
 
-/// <summary>A convex collider shape placed in its body's frame (the collider's centre, rotation and scale baked in).</summary>
-internal sealed class ColliderShape(RigidBodyShape inner, JVector translation, JMatrix rotation, ColliderRuntime owner)
-    : TransformedShape(inner, translation, rotation), IColliderShape
+/// <summary>A convex collider shape placed in its body's frame: the collider's frame, then an offset and turn within it.</summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
-    public ColliderRuntime owner { get; } = owner;
+    /// <summary>Where the shape sits in the collider's (scaled) frame, and how it is turned there.</summary>
+    private readonly Vec3 offset;
+    private readonly Quat turn;
+
+    public ColliderShape(RigidBodyShape inner, in ShapeFrame frame, Vec3 offset, Quat turn, ColliderRuntime owner)
+        : base(inner, JitterMath.ToJ(frame.position + (frame.rotation * offset)), JitterMath.RotationMatrix(frame.rotation * turn))
+    {
+        this.offset = offset;
+        this.turn = turn;
+        this.owner = owner;
+    }
+
+    public ColliderRuntime owner { get; }
+
+    /// <summary>Moves the shape to a new collider frame in place, so contacts and the shape's identity survive.</summary>
+    public void MoveTo(Vec3 position, Quat rotation)
+    {
+        Translation = JitterMath.ToJ(position + (rotation * offset));
+        Transformation = JitterMath.RotationMatrix(rotation * turn);
+    }
 }
 
 /// <summary>One triangle of a non-convex mesh collider; its vertices are already in the body's frame.</summary>

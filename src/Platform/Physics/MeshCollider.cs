@@ -67,7 +67,7 @@ public sealed class MeshCollider : Collider
             sceneObject.engine.log.Error($"MeshCollider on '{name}': the mesh '{mesh.name}' encloses no volume, so it has no convex shape; the collider is left out.");
             return;
         }
-        into.Add(new ColliderShape(hull, JitterMath.ToJ(frame.position), JitterMath.RotationMatrix(frame.rotation), owner));
+        into.Add(new ColliderShape(hull, frame, Vec3.zero, Quat.identity, owner));
     }
 
     private void BuildTriangles(Mesh mesh, in ShapeFrame frame, ColliderRuntime owner, List<RigidBodyShape> into)

@@ -447,10 +447,8 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
                 continue;
             }
             slot.matrix = matrix;
-            var e = slot.entry;
-            var r = slot.collider;
-            Follow(e);
-            if (FrameChanged(r, e, bodyMoved: true)) Rebuild(r, e);
+            Follow(slot.entry);
+            Refresh(slot.collider, slot.entry, bodyMoved: true);
         }
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -463,8 +461,7 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
                 Follow(e);
             }
             var list = e.colliders;
-            for (int k = 0; k < list.Count; k++)
-                if (FrameChanged(list[k], e, moved)) Rebuild(list[k], e);
+            for (int k = 0; k < list.Count; k++) Refresh(list[k], e, moved);
             if (stepping && e.massDirty) UpdateMass(e);
         }
     }
@@ -482,28 +479,41 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
         e.syncedRotation = rotation;
     }
 
-    private void Rebuild(ColliderRuntime r, BodyEntry e)
-    {
-        RemoveShapes(r);
-        AddShapes(r, e);
-    }
-
-    /// <summary>Whether the collider's scale, place in its body, or source mesh differs from what its shapes were built for.</summary>
-    private static bool FrameChanged(ColliderRuntime r, BodyEntry e, bool bodyMoved)
+    /// <summary>Rebuilds the shapes when the scale or the source changed; moves them in place when only their place in the body did.</summary>
+    private void Refresh(ColliderRuntime r, BodyEntry e, bool bodyMoved)
     {
         var ct = r.transform;
         if (ct == e.transform)
         {
             // Its own transform is the body's: an unchanged matrix means an unchanged scale.
-            if (bodyMoved && !Same(ct.lossyScale, r.builtScale)) return true;
+            if (bodyMoved && !Same(ct.lossyScale, r.builtScale)) Rebuild(r, e);
+            else if (r.watchesSource && r.collider.SourceChanged(r)) Rebuild(r, e);
+            return;
         }
-        else
+        if (!Same(ct.lossyScale, r.builtScale) || (r.watchesSource && r.collider.SourceChanged(r)))
         {
-            if (!Same(ct.lossyScale, r.builtScale)) return true;
-            RelativePose(ct, e.transform, out var p, out var q);
-            if (!Same(p, r.builtPosition) || !Same(q, r.builtRotation)) return true;
+            Rebuild(r, e);
+            return;
         }
-        return r.watchesSource && r.collider.SourceChanged(r);
+        RelativePose(ct, e.transform, out var p, out var q);
+        if (Same(p, r.builtPosition) && Same(q, r.builtRotation)) return;
+        // Moving a shape in place keeps its contacts; triangle meshes are baked into the body frame and are rebuilt.
+        foreach (var s in r.shapes)
+            if (s is not ColliderShape)
+            {
+                Rebuild(r, e);
+                return;
+            }
+        foreach (var s in r.shapes) ((ColliderShape)s).MoveTo(p, q);
+        r.builtPosition = p;
+        r.builtRotation = q;
+        e.massDirty = true;
+    }
+
+    private void Rebuild(ColliderRuntime r, BodyEntry e)
+    {
+        RemoveShapes(r);
+        AddShapes(r, e);
     }
 
     private void UpdateMass(BodyEntry e)

@@ -24,7 +24,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapeFrame frame, ColliderRuntime owner, List<RigidBodyShape> into)
     {
         var sphere = new SphereShape(AtLeastMinimum(MathF.Abs(_radius) * JitterMath.MaxAbs(frame.scale)));
-        into.Add(new ColliderShape(sphere, JitterMath.ToJ(frame.Place(_center)), JitterMath.RotationMatrix(frame.rotation), owner));
+        into.Add(new ColliderShape(sphere, frame, Vec3.Scale(_center, frame.scale), Quat.identity, owner));
     }
 
     internal override Bounds ComputeBounds()

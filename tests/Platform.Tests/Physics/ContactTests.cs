@@ -255,6 +255,30 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_part_sliding_along_its_body_keeps_touching_without_exits()
+    {
+        using var host = Host();
+        Floor();
+        var body = Box("Body", new Vec3(0, 0.5f, 0));
+        Body(body);
+        var part = Box("Part", new Vec3(2, 0.5f, 0));
+        part.transform.SetParent(body.transform);
+        var log = part.AddComponent<ContactLog>();
+        host.Step(20);
+        log.lines.Clear();
+
+        for (int i = 0; i < 50; i++)
+        {
+            part.transform.localPosition = new Vec3(2f + (0.002f * i), 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal(["contactStay:Floor x50"], Runs(log.lines));
+        Assert.True(Physics.Raycast(new Vec3(2.098f + 0.49f, 5, 0), Vec3.down, out var hit));
+        Assert.Equal("Part", hit.collider?.name);
+    }
+
+    [Fact]
     public void A_hook_that_throws_writes_one_error_and_the_others_still_hear()
     {
         using var host = Host();
