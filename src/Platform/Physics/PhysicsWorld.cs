@@ -421,10 +421,19 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
         }
         var p = collider.localPosition;
         var q = collider.localRotation;
-        for (var t = collider.parent; t is not null && t != body; t = t.parent)
+        var t = collider.parent;
+        for (; t is not null && t != body; t = t.parent)
         {
             p = t.localPosition + (t.localRotation * Vec3.Scale(t.localScale, p));
             q = t.localRotation * q;
+        }
+        if (t is null)
+        {
+            // Moved out from under the body since the last step (it changes body at the next one): use world values.
+            var inverse = Quat.Inverse(body.rotation);
+            position = inverse * (collider.position - body.position);
+            rotation = inverse * collider.rotation;
+            return;
         }
         position = Vec3.Scale(body.lossyScale, p);
         rotation = q;

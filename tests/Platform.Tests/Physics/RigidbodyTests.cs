@@ -285,6 +285,8 @@ public sealed class RigidbodyTests
         Assert.Same(rb, hit.rigidbody);
 
         passenger.transform.SetParent(null);
+        Assert.True(Physics.Raycast(new Vec3(0, 1, 0), Vec3.forward, out hit), "found where it is before the next step");
+        MathAssert.Near(2.5f, hit.distance, 1e-3f, "distance before the next step");
         host.Step(50);
         MathAssert.Near(new Vec3(0, 1, 3), passenger.transform.position, 1e-3f, "left behind");
         Assert.True(Physics.Raycast(new Vec3(0, 1, 0), Vec3.forward, out hit));
