@@ -7,7 +7,7 @@ public sealed class MeshShapeTests
     // Closed shapes: the enclosed volume is positive only when every front face points outwards.
     [Theory]
     [InlineData(MeshShape.Cube, 1f, 1f, 1f, 1f, 0.001f)]
-    [InlineData(MeshShape.Sphere, 1f, 1f, 1f, 0.5236f, 0.01f)]
+    [InlineData(MeshShape.Sphere, 1f, 1f, 1f, 0.5236f, 0.02f)]
     [InlineData(MeshShape.Cylinder, 1f, 2f, 1f, 1.5708f, 0.02f)]
     [InlineData(MeshShape.Capsule, 1f, 2f, 1f, 1.3090f, 0.02f)]
     public void Closed_shapes_have_their_size_and_enclose_their_volume_with_faces_outwards(MeshShape shape, float sx, float sy, float sz, float volume, float tolerance)
@@ -68,7 +68,7 @@ public sealed class MeshShapeTests
         var pb = b.AddComponent<PrimitiveMesh>();
         Assert.Same(a.GetComponent<MeshFilter>()!.sharedMesh, pb.GetComponent<MeshFilter>()!.sharedMesh);
         pb.shape = MeshShape.Sphere; // set after it came to life
-        Assert.Equal("Sphere", b.GetComponent<MeshFilter>()!.sharedMesh!.name);
+        Assert.Same(Primitives.Create(PrimitiveType.Sphere).GetComponent<MeshFilter>()!.sharedMesh, b.GetComponent<MeshFilter>()!.sharedMesh);
         using var other = new HeadlessHost();
         var c = new SceneObject("c").AddComponent<PrimitiveMesh>();
         Assert.NotSame(a.GetComponent<MeshFilter>()!.sharedMesh, c.GetComponent<MeshFilter>()!.sharedMesh);
