@@ -2,7 +2,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Zendro.Platform;
@@ -18,12 +17,14 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
     public static readonly Vec3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly Engine engine;
+
     /// <summary>Bodies of Rigidbodies, in creation order.</summary>
     private readonly List<BodyEntry> bodies = [];
 
     /// <summary>Bodies of static colliders, packed so the sync before each query walks memory in order.</summary>
     private StaticSlot[] statics = new StaticSlot[64];
     private int staticCount;
+
     private readonly List<ColliderRuntime> dirtyColliders = [];
     private readonly List<RigidbodyRuntime> dirtyBodies = [];
     private readonly List<JointRuntime> joints = [];
