@@ -32,10 +32,13 @@ public class RenderBenchmark
 
     private sealed class NeedsDisplay : ManualConfig
     {
+        private static bool told;
+
         public NeedsDisplay()
         {
             if (DesktopWindow.DisplayProblem() is not { } problem) return;
-            Console.WriteLine($"RenderBenchmark skipped: {problem}.");
+            if (!told) Console.WriteLine($"RenderBenchmark skipped: {problem}. Under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- --filter '*RenderBenchmark*'");
+            told = true;
             AddFilter(new SimpleFilter(_ => false));
         }
     }
