@@ -13,11 +13,17 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch clock = new();
     private double lastFrame;
 
-    public DesktopHost(Engine engine, WindowOptions? options = null)
+    private readonly bool ownsWindow;
+
+    /// <summary>Opens the window and attaches the renderer and screen capture to <paramref name="engine"/>.</summary>
+    public DesktopHost(Engine engine, WindowOptions? options = null) : this(engine, options ?? new WindowOptions(), null) { }
+
+    /// <summary>A host on a window that is open already (tests); the window stays open when the host goes.</summary>
+    internal DesktopHost(Engine engine, WindowOptions options, DesktopWindow? openWindow)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        options ??= new WindowOptions();
-        window = DesktopWindow.Open(options);
+        ownsWindow = openWindow is null;
+        window = openWindow ?? DesktopWindow.Open(options);
         renderer = new DesktopRenderer(engine);
         engine.renderer = renderer;
         engine.screenCapture = renderer;
@@ -71,6 +77,6 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(engine.renderer, renderer)) engine.renderer = null;
         if (ReferenceEquals(engine.screenCapture, renderer)) engine.screenCapture = null;
         renderer.Dispose();
-        window.Dispose();
+        if (ownsWindow) window.Dispose();
     }
 }
