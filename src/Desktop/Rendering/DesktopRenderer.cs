@@ -41,6 +41,7 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
     private long frame;
     private Vec3 eyePosition;
     private uint boundFramebuffer = uint.MaxValue;
+    private (int w, int h) windowedSize;
     private bool disposed;
 
     public DesktopRenderer(Engine engine)
@@ -94,10 +95,16 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
         {
             if (world.fullScreen)
             {
+                windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 int monitor = Raylib.GetCurrentMonitor();
                 Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
             }
-            Raylib.ToggleFullscreen();
+            else
+            {
+                Raylib.ToggleFullscreen();
+                if (windowedSize is var (w, h) && w > 0) Raylib.SetWindowSize(w, h);
+            }
         }
         world.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
