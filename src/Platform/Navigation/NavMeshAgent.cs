@@ -1,0 +1,184 @@
+namespace Zendro.Platform;
+
+/// <summary>Walks its object over the navigation mesh to a destination, on the ground, at its speed in game time.</summary>
+/// <remarks>
+/// Paths are computed at once by <see cref="SetDestination"/> (which may allocate while the path buffer grows); walking
+/// allocates nothing. The mesh is baked for one agent shape (<see cref="NavMesh.settings"/>); <see cref="radius"/> and
+/// <see cref="height"/> here describe the agent and do not change the bake.
+/// </remarks>
+public sealed class NavMeshAgent : ScriptComponent
+{
+    private readonly NavMeshPath path = new();
+    private NavMeshGrid? grid;
+    private int nextCorner;
+    private Vec3 _destination;
+    private float currentSpeed;
+
+    /// <summary>Top speed in metres per second.</summary>
+    public float speed = 3.5f;
+
+    /// <summary>Turn rate towards the direction of motion, degrees per second.</summary>
+    public float angularSpeed = 120f;
+
+    /// <summary>Speed gained per second up to <see cref="speed"/>, and lost when braking to arrive; infinite moves at full speed at once.</summary>
+    public float acceleration = Mathf.Infinity;
+
+    /// <summary>The agent stops this far short of the destination.</summary>
+    public float stoppingDistance;
+
+    public float radius = 0.5f;
+
+    public float height = 2f;
+
+    /// <summary>Height of the object's origin above the ground.</summary>
+    public float baseOffset;
+
+    /// <summary>Whether the agent turns (about y) to face its motion.</summary>
+    public bool updateRotation = true;
+
+    /// <summary>While true the agent keeps its path but does not move.</summary>
+    public bool isStopped;
+
+    /// <summary>Where the agent walks to: the end of its planned path (the reachable point), or the point asked for when planning failed.</summary>
+    public Vec3 destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
+
+    public bool hasPath { get; private set; }
+
+    /// <summary>Always false: paths are computed at once.</summary>
+    public bool pathPending => false;
+
+    /// <summary>Distance left along the path; 0 without one.</summary>
+    public float remainingDistance { get; private set; }
+
+    /// <summary>World velocity of the last frame's motion.</summary>
+    public Vec3 velocity { get; private set; }
+
+    /// <summary>The current path's status, or invalid without one.</summary>
+    public NavMeshPathStatus pathStatus => hasPath ? path.status : NavMeshPathStatus.PathInvalid;
+
+    /// <summary>The current path (shared: read, don't keep).</summary>
+    public NavMeshPath currentPath => path;
+
+    private NavMeshGrid Grid => grid ??= NavMeshGrid.Of(sceneObject.engine);
+
+    private Vec3 Feet => transform.position - new Vec3(0f, baseOffset, 0f);
+
+    /// <summary>Plans a path to <paramref name="target"/> (or the nearest reachable point); false when the agent is off the mesh.</summary>
+    public bool SetDestination(Vec3 target)
+    {
+        _destination = target;
+        if (!Grid.FindPath(Feet, target, path))
+        {
+            ClearPath();
+            return false;
+        }
+        hasPath = true;
+        _destination = path.GetCorner(path.cornerCount - 1);
+        nextCorner = 1;
+        remainingDistance = Remaining(Feet);
+        return true;
+    }
+
+    /// <summary>Drops the path; the agent stands still.</summary>
+    public void ResetPath() => ClearPath();
+
+    /// <summary>Moves the agent to the nearest point on the mesh to <paramref name="position"/> at once, dropping its path.</summary>
+    public bool Warp(Vec3 position)
+    {
+        ClearPath();
+        var g = Grid;
+        g.EnsureCurrent();
+        if (!g.Sample(position, radius + height, out var hit, out _)) return false;
+        transform.position = hit.position + new Vec3(0f, baseOffset, 0f);
+        return true;
+    }
+
+    private void ClearPath()
+    {
+        hasPath = false;
+        path.ClearCorners();
+        remainingDistance = 0f;
+        velocity = Vec3.zero;
+        currentSpeed = 0f;
+    }
+
+    private float Remaining(Vec3 from)
+    {
+        if (!hasPath || nextCorner >= path.cornerCount) return 0f;
+        float sum = Vec3.Distance(from, path.GetCorner(nextCorner));
+        for (int i = nextCorner + 1; i < path.cornerCount; i++) sum += Vec3.Distance(path.GetCorner(i - 1), path.GetCorner(i));
+        return sum;
+    }
+
+    protected override void onFrame()
+    {
+        float dt = Time.deltaTime;
+        if (!hasPath || isStopped || dt <= 0f)
+        {
+            velocity = Vec3.zero;
+            if (isStopped) currentSpeed = 0f;
+            return;
+        }
+        var start = Feet;
+        var feet = start;
+        float left = Remaining(feet);
+        if (left <= stoppingDistance)
+        {
+            Arrive(left);
+            return;
+        }
+
+        float target = speed;
+        if (float.IsFinite(acceleration) && acceleration > 0f)
+        {
+            // Brake so the agent comes to rest at the stopping point.
+            target = MathF.Min(speed, MathF.Sqrt(2f * acceleration * (left - stoppingDistance)));
+            currentSpeed = currentSpeed < target ? MathF.Min(target, currentSpeed + acceleration * dt) : target;
+        }
+        else currentSpeed = target;
+
+        float budget = MathF.Min(currentSpeed * dt, left - stoppingDistance);
+        while (budget > 0f && nextCorner < path.cornerCount)
+        {
+            var corner = path.GetCorner(nextCorner);
+            float d = Vec3.Distance(feet, corner);
+            if (d <= budget)
+            {
+                feet = corner;
+                budget -= d;
+                nextCorner++;
+            }
+            else
+            {
+                feet += (corner - feet) * (budget / d);
+                budget = 0f;
+            }
+        }
+        if (Grid.GroundHeight(feet, out float ground)) feet.y = ground;
+        transform.position = feet + new Vec3(0f, baseOffset, 0f);
+        velocity = (feet - start) / dt;
+
+        if (updateRotation)
+        {
+            var flat = new Vec3(velocity.x, 0f, velocity.z);
+            if (flat.sqrMagnitude > 1e-8f)
+                transform.rotation = Quat.RotateTowards(transform.rotation, Quat.LookRotation(flat), angularSpeed * dt);
+        }
+
+        left = Remaining(feet);
+        remainingDistance = left;
+        if (nextCorner >= path.cornerCount || left <= stoppingDistance + 1e-4f) Arrive(left);
+    }
+
+    private void Arrive(float left)
+    {
+        hasPath = false;
+        nextCorner = path.cornerCount;
+        remainingDistance = MathF.Max(0f, left);
+        currentSpeed = 0f;
+    }
+}
