@@ -24,6 +24,9 @@ internal sealed class NavMeshGrid
     public float originX, originZ;
     public int width, depth;
     public float[] height = [];
+    // Ground rise per metre in x and z within each cell, so heights between cell centres follow slopes.
+    private float[] riseX = [];
+    private float[] riseZ = [];
     public bool[] walkable = [];
     public int walkableCount;
 
@@ -147,6 +150,8 @@ internal sealed class NavMeshGrid
         if (height.Length < n)
         {
             height = new float[n];
+            riseX = new float[n];
+            riseZ = new float[n];
             walkable = new bool[n];
             g = new float[n];
             parent = new int[n];
@@ -169,8 +174,11 @@ internal sealed class NavMeshGrid
             for (int k = 0; k < count; k++)
             {
                 if (!ground.Contains(hits[k].collider!)) continue;
+                var normal = hits[k].normal;
                 height[i] = hits[k].point.y;
-                raw[i] = hits[k].normal.y >= minNormalY;
+                raw[i] = normal.y >= minNormalY;
+                riseX[i] = raw[i] ? -normal.x / normal.y : 0f;
+                riseZ[i] = raw[i] ? -normal.z / normal.y : 0f;
                 break;
             }
         }
@@ -234,7 +242,7 @@ internal sealed class NavMeshGrid
     {
         int i = width == 0 ? -1 : CellAt(p.x, p.z);
         if (i < 0 || !walkable[i]) { h = p.y; return false; }
-        h = height[i];
+        h = HeightIn(i, p.x, p.z);
         return true;
     }
 
@@ -271,7 +279,14 @@ internal sealed class NavMeshGrid
         float minX = originX + x * cell, minZ = originZ + z * cell;
         // Kept a hair inside so the point's cell is this one.
         const float inset = 1e-4f;
-        return new Vec3(Math.Clamp(p.x, minX + inset, minX + cell - inset), height[i], Math.Clamp(p.z, minZ + inset, minZ + cell - inset));
+        float x1 = Math.Clamp(p.x, minX + inset, minX + cell - inset), z1 = Math.Clamp(p.z, minZ + inset, minZ + cell - inset);
+        return new Vec3(x1, HeightIn(i, x1, z1), z1);
+    }
+
+    private float HeightIn(int i, float px, float pz)
+    {
+        var c = Center(i % width, i / width);
+        return height[i] + (riseX[i] * (px - c.x)) + (riseZ[i] * (pz - c.z));
     }
 
     // ----- paths -----
