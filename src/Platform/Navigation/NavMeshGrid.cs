@@ -184,6 +184,7 @@ internal sealed class NavMeshGrid
         }
 
         // Obstacles block the cells whose square comes within the agent radius of their box, where they rise above that cell's ground within the agent's height.
+        var blocked = new bool[n];
         foreach (var b in obstacles)
         {
             float r = s.agentRadius;
@@ -197,11 +198,11 @@ internal sealed class NavMeshGrid
                 int i = z * width + x;
                 if (!raw[i]) continue;
                 float h = height[i];
-                if (b.max.y > h + 0.02f && b.min.y < h + s.agentHeight) raw[i] = false;
+                if (b.max.y > h + 0.02f && b.min.y < h + s.agentHeight) blocked[i] = true;
             }
         }
 
-        // Keep the agent radius from edges, holes and walls of ground too steep to step.
+        // Keep the agent radius from edges, holes and walls of ground too steep to step (obstacles are dilated already).
         int reach = (int)MathF.Ceiling(s.agentRadius / cell);
         float r2 = (s.agentRadius / cell) * (s.agentRadius / cell);
         float rise = MathF.Tan(Math.Clamp(s.maxSlope, 0f, 89f) * Mathf.Deg2Rad);
@@ -209,7 +210,7 @@ internal sealed class NavMeshGrid
         for (int x = 0; x < width; x++)
         {
             int i = z * width + x;
-            bool ok = raw[i];
+            bool ok = raw[i] && !blocked[i];
             for (int dz = -reach; ok && dz <= reach; dz++)
             for (int dx = -reach; ok && dx <= reach; dx++)
             {

@@ -126,11 +126,11 @@ public sealed class NavMeshTests
         using var host = Host();
         host.engine.layers.Set(8, "Walkable");
         Floor(layer: 8);
-        // On Default, which is no longer ground: a 1 m cube is an obstacle, even a short one.
+        // On Default, which is no longer ground: a 1 m box is an obstacle, even a short one, kept a radius away.
         Wall(new Vec3(0, 0, 0), new Vec3(1, 0.2f, 1));
 
         Assert.True(NavMesh.SamplePosition(new Vec3(0, 1, 0), out var hit, 5f));
-        Assert.True(Horizontal(hit.position, Vec3.zero) >= 0.99f, $"{hit.position}");
+        MathAssert.Near(1f, Horizontal(hit.position, Vec3.zero), 0.26f, "half the box and the radius");
         MathAssert.Near(0f, hit.position.y, 1e-3f, "on the floor, not the cube");
     }
 
@@ -148,7 +148,7 @@ public sealed class NavMeshTests
 
         NavMesh.settings = new NavMeshBuildSettings { kinematicObstacles = true };
         Assert.True(NavMesh.SamplePosition(new Vec3(0, 0, 0), out var blocked, 5f));
-        Assert.True(Horizontal(blocked.position, Vec3.zero) >= 1.49f, $"{blocked.position}");
+        MathAssert.Near(1.5f, Horizontal(blocked.position, Vec3.zero), 0.26f, "half the body and the radius");
     }
 
     [Fact]
