@@ -16,6 +16,9 @@ internal sealed class NavMeshGrid
     public NavMeshBuildSettings settings = new();
 
     public bool baked;
+
+    /// <summary>How many times the grid was baked (tests read it).</summary>
+    public int bakeCount;
     private int signature;
     private bool settingsChanged = true;
 
@@ -109,6 +112,7 @@ internal sealed class NavMeshGrid
 
     public void Bake()
     {
+        bakeCount++;
         signature = Signature();
         settingsChanged = false;
         baked = true;

@@ -30,3 +30,46 @@ public sealed class NavAllocationTests
         foreach (var a in agents) Assert.True(a.hasPath, $"{a.name} still walking");
     }
 }
+
+public sealed class NavBakeTests
+{
+    [Fact]
+    public void Queries_bake_once_and_again_only_after_static_colliders_change_and_repeat_queries_allocate_nothing()
+    {
+        using var host = Host();
+        Floor();
+        Wall(new Vec3(0, 0, 0), new Vec3(8, 2, 0.5f));
+        // A dynamic body falling and rolling about changes nothing baked.
+        var ball = new SceneObject("Ball");
+        ball.transform.position = new Vec3(5, 3, 5);
+        ball.AddComponent<SphereCollider>();
+        ball.AddComponent<Rigidbody>();
+        var grid = NavMeshGrid.Of(host.engine);
+        var agent = Agent(new Vec3(0, 0, -4));
+        var path = new NavMeshPath();
+        host.Step();
+
+        Assert.True(agent.SetDestination(new Vec3(0, 0, 4)));
+        Assert.True(NavMesh.CalculatePath(new Vec3(-3, 0, -3), new Vec3(3, 0, 3), path));
+        long allocated = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            // Only the queries are measured: the ball's first contact allocates in the physics step.
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            agent.SetDestination(new Vec3(0, 0, 4));
+            NavMesh.CalculatePath(new Vec3(-3, 0, -3), new Vec3(3, 0, 3), path);
+            NavMesh.SamplePosition(new Vec3(i * 0.1f, 1, 0), out _, 3f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, grid.bakeCount);
+
+        Wall(new Vec3(0, 0, 4), new Vec3(1, 1, 1), name: "Crate");
+        host.Step(10);
+        Assert.Equal(1, grid.bakeCount);
+        NavMesh.SamplePosition(Vec3.zero, out _, 1f);
+        Assert.Equal(2, grid.bakeCount);
+    }
+}
