@@ -78,7 +78,10 @@ public sealed class NavMeshAgent : ScriptComponent
         }
         hasPath = true;
         _destination = path.GetCorner(path.cornerCount - 1);
-        nextCorner = 1;
+        // Feet just off the mesh walk onto it first, rather than cutting to the second corner.
+        var first = path.GetCorner(0);
+        var feet = Feet;
+        nextCorner = ((first.x - feet.x) * (first.x - feet.x)) + ((first.z - feet.z) * (first.z - feet.z)) > 1e-6f ? 0 : 1;
         remainingDistance = Remaining(Feet);
         return true;
     }
@@ -104,6 +107,16 @@ public sealed class NavMeshAgent : ScriptComponent
         remainingDistance = 0f;
         velocity = Vec3.zero;
         currentSpeed = 0f;
+    }
+
+    /// <summary>Stands the agent on the ground under it, once every object of its scene exists.</summary>
+    protected override void onStart()
+    {
+        var g = Grid;
+        g.EnsureCurrent();
+        var feet = Feet;
+        if (g.GroundHeight(feet, out float ground) && MathF.Abs(ground - feet.y) <= height)
+            transform.position = new Vec3(feet.x, ground + baseOffset, feet.z);
     }
 
     private float Remaining(Vec3 from)

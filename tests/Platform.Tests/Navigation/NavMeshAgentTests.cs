@@ -251,3 +251,45 @@ public sealed class NavMeshAgentTests
         Assert.Equal(1.5f, highest, 1e-3f);
     }
 }
+
+public sealed class NavMeshAgentStartTests
+{
+    [Theory]
+    [InlineData(1.5f, 0f, 0f)]
+    [InlineData(0.3f, 0.5f, 0.5f)]
+    [InlineData(-0.4f, 1f, 1f)]
+    public void An_agent_stands_on_the_ground_when_it_starts(float startHeight, float baseOffset, float expectedHeight)
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        var agent = NavScene.Agent(new Vec3(1, startHeight, 2));
+        agent.baseOffset = baseOffset;
+
+        host.Step();
+
+        MathAssert.Near(new Vec3(1, expectedHeight, 2), agent.transform.position, 1e-4f, "standing");
+    }
+
+    [Fact]
+    public void An_agent_pressed_against_a_wall_steps_onto_the_mesh_before_walking_on()
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        var wall = NavScene.Wall(new Vec3(0, 0, 0), new Vec3(8, 2, 0.5f));
+        // Closer to the wall than the radius: off the mesh, which starts 0.5 m from the wall's face.
+        var agent = NavScene.Agent(new Vec3(3.9f, 0, -0.35f));
+        host.Step();
+
+        Assert.True(agent.SetDestination(new Vec3(-3.9f, 0, -0.75f)));
+        var b = wall.GetComponent<BoxCollider>()!.bounds;
+        NavScene.WalkUntilArrived(host, agent, eachFrame: () =>
+        {
+            var p = agent.transform.position;
+            Assert.False(NavScene.InsideFootprint(b, p), $"in the wall at {p}");
+            // Never closer to the wall than where it started.
+            Assert.True(p.z <= -0.35f + 1e-4f, $"towards the wall at {p}");
+        });
+
+        MathAssert.Near(new Vec3(-3.9f, 0, -0.75f), agent.transform.position, 1e-3f, "arrived");
+    }
+}
