@@ -218,3 +218,27 @@ public sealed class NavMeshTests
         MathAssert.Near(ray.point.y, hit.position.y, 1e-3f, "on the slab");
     }
 }
+
+public sealed class NavMeshObstacleHeightTests
+{
+    [Theory]
+    // bottom and top of a 2 × 2 m slab hanging over the point, blocked
+    [InlineData(2.5f, 3f, false)]
+    [InlineData(1.0f, 1.5f, true)]
+    [InlineData(1.9f, 2.5f, true)]
+    [InlineData(-1f, 0.01f, false)]
+    [InlineData(-1f, 0.5f, true)]
+    public void Obstacles_block_only_where_they_stand_within_an_agent_height_above_the_ground(float bottom, float top, bool blocked)
+    {
+        using var host = NavScene.Host();
+        host.engine.layers.Set(9, "Props");
+        NavScene.Floor();
+        var slab = new SceneObject("Slab") { layer = 9 };
+        slab.transform.position = new Vec3(0, (bottom + top) / 2, 0);
+        slab.AddComponent<BoxCollider>().size = new Vec3(2, top - bottom, 2);
+
+        Assert.True(NavMesh.SamplePosition(new Vec3(0, 0, 0), out var hit, 5f));
+
+        Assert.Equal(blocked, NavScene.Horizontal(hit.position, Vec3.zero) > 1f);
+    }
+}
