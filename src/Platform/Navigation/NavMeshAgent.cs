@@ -3,7 +3,7 @@ namespace Zendro.Platform;
 /// <summary>Walks its object over the navigation mesh to a destination, on the ground, at its speed in game time.</summary>
 /// <remarks>
 /// Paths are computed at once by <see cref="SetDestination"/> (which may allocate while the path buffer grows); walking
-/// allocates nothing. The mesh is baked for one agent shape (<see cref="NavMesh.settings"/>); <see cref="radius"/> and
+/// allocates nothing. A walking agent plans again, to the point it was sent to, after the mesh is baked again. The mesh is baked for one agent shape (<see cref="NavMesh.settings"/>); <see cref="radius"/> and
 /// <see cref="height"/> here describe the agent and do not change the bake.
 /// </remarks>
 public sealed class NavMeshAgent : ScriptComponent
@@ -13,6 +13,8 @@ public sealed class NavMeshAgent : ScriptComponent
     private int nextCorner;
     private Vec3 _destination;
     private float currentSpeed;
+    private Vec3 requested;
+    private int plannedVersion;
 
     /// <summary>Top speed in metres per second.</summary>
     public float speed = 3.5f;
@@ -71,7 +73,10 @@ public sealed class NavMeshAgent : ScriptComponent
     public bool SetDestination(Vec3 target)
     {
         _destination = target;
-        if (!Grid.FindPath(Feet, target, path))
+        requested = target;
+        bool found = Grid.FindPath(Feet, target, path);
+        plannedVersion = Grid.version;
+        if (!found)
         {
             ClearPath();
             return false;
@@ -136,6 +141,8 @@ public sealed class NavMeshAgent : ScriptComponent
             if (isStopped) currentSpeed = 0f;
             return;
         }
+        // The mesh was baked again since planning: plan again on it.
+        if (plannedVersion != Grid.version && !SetDestination(requested)) return;
         var start = Feet;
         var feet = start;
         float left = Remaining(feet);

@@ -19,6 +19,9 @@ internal sealed class NavMeshGrid
 
     /// <summary>How many times the grid was baked (tests read it).</summary>
     public int bakeCount;
+
+    /// <summary>Moves at every bake, so walking agents know to plan again.</summary>
+    public int version;
     private int signature;
     private bool settingsChanged = true;
 
@@ -113,6 +116,7 @@ internal sealed class NavMeshGrid
     public void Bake()
     {
         bakeCount++;
+        version++;
         signature = Signature();
         settingsChanged = false;
         baked = true;

@@ -293,3 +293,26 @@ public sealed class NavMeshAgentStartTests
         MathAssert.Near(new Vec3(-3.9f, 0, -0.75f), agent.transform.position, 1e-3f, "arrived");
     }
 }
+
+public sealed class NavMeshAgentReplanTests
+{
+    [Fact]
+    public void A_walking_agent_plans_again_around_an_obstacle_that_appears_once_the_mesh_is_baked_again()
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        var agent = NavScene.Agent(new Vec3(0, 0, -6), speed: 2f);
+        host.Step();
+        Assert.True(agent.SetDestination(new Vec3(0, 0, 6)));
+        Assert.Equal(2, agent.currentPath.cornerCount);
+        host.Step(60);
+
+        var wall = NavScene.Wall(Vec3.zero, new Vec3(8, 2, 0.5f));
+        NavMesh.Bake();
+        var b = wall.GetComponent<BoxCollider>()!.bounds;
+        NavScene.WalkUntilArrived(host, agent, eachFrame: () =>
+            Assert.False(NavScene.InsideFootprint(b, agent.transform.position), $"in the wall at {agent.transform.position}"));
+
+        MathAssert.Near(new Vec3(0, 0, 6), agent.transform.position, 1e-3f, "arrived behind the wall");
+    }
+}
