@@ -169,7 +169,9 @@ internal sealed class NavMeshGrid
         var raw = new bool[n];
         float rayTop = top + 1f;
         float minNormalY = MathF.Cos(s.maxSlope * Mathf.Deg2Rad) - 1e-4f;
-        Physics.SyncTransforms();
+        // This engine's world, which need not be the thread's current engine.
+        var world = engine.physicsWorld;
+        if (world.autoSyncTransforms) world.Sync(stepping: false);
         for (int z = 0; z < depth; z++)
         for (int x = 0; x < width; x++)
         {
@@ -177,8 +179,8 @@ internal sealed class NavMeshGrid
             var center = Center(x, z);
             raw[i] = false;
             height[i] = 0f;
-            int count = Physics.RaycastNonAlloc(new Vec3(center.x, rayTop, center.z), Vec3.down, hits, rayTop - area.min.y + 1f,
-                Physics.AllLayers, QueryTriggerInteraction.Ignore);
+            int count = world.RaycastInto(new Vec3(center.x, rayTop, center.z), Vec3.down, rayTop - area.min.y + 1f,
+                Physics.AllLayers, QueryTriggerInteraction.Ignore, hits);
             for (int k = 0; k < count; k++)
             {
                 if (!ground.Contains(hits[k].collider!)) continue;
