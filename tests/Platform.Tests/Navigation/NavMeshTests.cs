@@ -52,7 +52,9 @@ public sealed class NavMeshTests
         MathAssert.Near(new Vec3(0, 0, 4), path.GetCorner(path.cornerCount - 1), 0.01f, "end");
         // Around an end of the wall (x = ±4 plus the radius) and back: at least two corners between.
         Assert.InRange(path.cornerCount, 4, 8);
-        Assert.True(path.length > 2 * MathF.Sqrt(4.5f * 4.5f + 4f * 4f) - 0.5f, $"length {path.length}");
+        // Near the shortest way round the wall's kept-clear box (x to ±4.5, z to ±0.75), not a detour.
+        float shortest = (2 * MathF.Sqrt((4.5f * 4.5f) + (3.25f * 3.25f))) + 1.5f;
+        Assert.InRange(path.length, shortest - 0.3f, shortest + 0.5f);
         var b = wall.GetComponent<BoxCollider>()!.bounds;
         for (int i = 1; i < path.cornerCount; i++)
             for (float t = 0; t <= 1f; t += 0.01f)
@@ -60,6 +62,26 @@ public sealed class NavMeshTests
                 var p = Vec3.Lerp(path.GetCorner(i - 1), path.GetCorner(i), t);
                 Assert.False(InsideFootprint(b, p), $"segment {i} at {p}");
             }
+    }
+
+    [Fact]
+    public void From_inside_a_U_shaped_trap_the_path_leads_out_of_its_mouth_and_round_the_back()
+    {
+        using var host = Host();
+        Floor();
+        // A U opening towards -z; the target is behind its closed side.
+        Wall(new Vec3(0, 0, 2), new Vec3(6, 2, 0.5f));
+        Wall(new Vec3(-3, 0, 0), new Vec3(0.5f, 2, 4.5f));
+        Wall(new Vec3(3, 0, 0), new Vec3(0.5f, 2, 4.5f));
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vec3(0, 0, 0), new Vec3(0, 0, 5), path));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < path.cornerCount; i++) lowest = MathF.Min(lowest, path.GetCorner(i).z);
+        Assert.True(lowest < -2.25f, $"leaves by the mouth (lowest z {lowest})");
+        MathAssert.Near(new Vec3(0, 0, 5), path.GetCorner(path.cornerCount - 1), 0.01f, "end");
     }
 
     [Fact]
