@@ -65,6 +65,28 @@ public sealed class NavMeshAgent : ScriptComponent
     /// <summary>The current path (shared: read, don't keep).</summary>
     public NavMeshPath currentPath => path;
 
+    /// <summary>The corner the agent walks towards now; its own position without a path.</summary>
+    public Vec3 steeringTarget => hasPath && nextCorner < path.cornerCount ? path.GetCorner(nextCorner) : Feet;
+
+    /// <summary>Whether the agent's feet are over a walkable cell of the mesh (bakes first if needed).</summary>
+    public bool isOnNavMesh
+    {
+        get
+        {
+            var g = Grid;
+            g.EnsureCurrent();
+            var feet = Feet;
+            return g.GroundHeight(feet, out float ground) && MathF.Abs(ground - feet.y) <= height;
+        }
+    }
+
+    /// <summary>A path from the agent to <paramref name="target"/> into <paramref name="into"/>, without following it.</summary>
+    public bool CalculatePath(Vec3 target, NavMeshPath into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        return Grid.FindPath(Feet, target, into);
+    }
+
     private NavMeshGrid Grid => grid ??= NavMeshGrid.Of(sceneObject.engine);
 
     private Vec3 Feet => transform.position - new Vec3(0f, baseOffset, 0f);

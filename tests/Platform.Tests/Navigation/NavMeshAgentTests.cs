@@ -316,3 +316,45 @@ public sealed class NavMeshAgentReplanTests
         MathAssert.Near(new Vec3(0, 0, 6), agent.transform.position, 1e-3f, "arrived behind the wall");
     }
 }
+
+public sealed class NavMeshAgentQueryTests
+{
+    [Theory]
+    [InlineData(2f, 0f, 2f, 0f, true)]
+    [InlineData(2f, 1f, 2f, 1f, true)]
+    [InlineData(2f, 0f, 2f, 3f, false)]
+    [InlineData(12f, 0f, 0f, 0f, false)]
+    [InlineData(0f, 0f, 0.2f, 0f, false)]
+    public void isOnNavMesh_tells_whether_the_feet_are_over_walkable_ground(float x, float y, float z, float baseOffset, bool expected)
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        NavScene.Wall(Vec3.zero, new Vec3(1, 1, 1));
+        var obj = new SceneObject("Agent");
+        obj.transform.position = new Vec3(x, y, z);
+        var agent = obj.AddComponent<NavMeshAgent>();
+        agent.baseOffset = baseOffset;
+
+        Assert.Equal(expected, agent.isOnNavMesh);
+    }
+
+    [Fact]
+    public void steeringTarget_is_the_next_corner_and_CalculatePath_plans_without_walking()
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        NavScene.Wall(Vec3.zero, new Vec3(8, 2, 0.5f));
+        var agent = NavScene.Agent(new Vec3(0, 0, -4));
+        host.Step();
+        var plan = new NavMeshPath();
+
+        Assert.True(agent.CalculatePath(new Vec3(0, 0, 4), plan));
+        Assert.False(agent.hasPath);
+        Assert.Equal(new Vec3(0, 0, -4), agent.steeringTarget);
+
+        agent.SetDestination(new Vec3(0, 0, 4));
+        host.Step();
+        MathAssert.Near(plan.GetCorner(1), agent.steeringTarget, 1e-4f, "first corner");
+        Assert.True(MathF.Abs(agent.steeringTarget.x) >= 4.5f, $"an end of the wall: {agent.steeringTarget}");
+    }
+}
