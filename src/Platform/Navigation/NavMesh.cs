@@ -45,6 +45,13 @@ public static class NavMesh
     }
 
     /// <summary>
+    /// Walks the mesh in a straight line from <paramref name="sourcePosition"/> (placed on the mesh) towards
+    /// <paramref name="targetPosition"/>: true, with the point where it stops, when an edge or obstacle is in the way.
+    /// </summary>
+    public static bool Raycast(Vec3 sourcePosition, Vec3 targetPosition, out NavMeshHit hit) =>
+        Grid.Raycast(sourcePosition, targetPosition, out hit);
+
+    /// <summary>
     /// A path from near <paramref name="sourcePosition"/> to <paramref name="targetPosition"/> into <paramref name="path"/>;
     /// false when the source is off the mesh. A target that cannot be reached gives a partial path to the nearest reachable point.
     /// </summary>

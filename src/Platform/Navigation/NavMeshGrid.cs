@@ -451,8 +451,12 @@ internal sealed class NavMeshGrid
     }
 
     /// <summary>Whether every cell the segment crosses (in x–z) is walkable and each step between them is low enough.</summary>
-    public bool LineWalkable(Vec3 a, Vec3 b)
+    public bool LineWalkable(Vec3 a, Vec3 b) => Trace(a, b, out _);
+
+    /// <summary>Like <see cref="LineWalkable"/>; when blocked, <paramref name="t"/> is the fraction of the segment where it leaves the mesh.</summary>
+    public bool Trace(Vec3 a, Vec3 b, out float t)
     {
+        t = 0f;
         float ax = (a.x - originX) / cell, az = (a.z - originZ) / cell;
         float bx = (b.x - originX) / cell, bz = (b.z - originZ) / cell;
         int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
@@ -469,6 +473,7 @@ internal sealed class NavMeshGrid
         while ((x != ex || z != ez) && guard-- > 0)
         {
             int from = z * width + x;
+            t = MathF.Min(1f, MathF.Min(tx, tz));
             if (MathF.Abs(tx - tz) < 1e-6f)
             {
                 // Through a corner: the cells on both sides must be open as well.
@@ -480,6 +485,29 @@ internal sealed class NavMeshGrid
             else { z += sz; tz += tdz; }
             if (!Open(x, z) || !Step(from, z * width + x, step)) return false;
         }
+        t = 1f;
+        return true;
+    }
+
+    /// <summary>Walks the mesh from <paramref name="from"/> towards <paramref name="to"/>; true when an edge stops it first.</summary>
+    public bool Raycast(Vec3 from, Vec3 to, out NavMeshHit hit)
+    {
+        hit = default;
+        EnsureCurrent();
+        if (!Sample(from, settings.agentRadius + settings.agentHeight, out var start, out _)) return true;
+        var a = start.position;
+        if (Trace(a, to, out float t))
+        {
+            hit.position = new Vec3(to.x, 0f, to.z);
+            hit.position.y = GroundHeight(hit.position, out float h) ? h : to.y;
+            hit.distance = HorizontalDistance(a, hit.position);
+            return false;
+        }
+        // Stop just short of the edge so the point stays on the mesh.
+        var p = a + ((to - a) * MathF.Max(0f, t - (1e-3f / MathF.Max(HorizontalDistance(a, to), 1e-3f))));
+        hit.position = new Vec3(p.x, GroundHeight(p, out float g) ? g : a.y, p.z);
+        hit.distance = HorizontalDistance(a, hit.position);
+        hit.hit = true;
         return true;
     }
 

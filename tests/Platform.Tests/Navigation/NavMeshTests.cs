@@ -264,3 +264,33 @@ public sealed class NavMeshObstacleHeightTests
         Assert.Equal(blocked, NavScene.Horizontal(hit.position, Vec3.zero) > 1f);
     }
 }
+
+public sealed class NavMeshRaycastTests
+{
+    public static TheoryData<Vec3, Vec3, bool, Vec3> Lines => new()
+    {
+        // from, to, blocked, where it stops
+        { new Vec3(-3, 0, -3), new Vec3(3, 0, -3), false, new Vec3(3, 0, -3) },
+        // Into the wall at z = [-0.25, 0.25]: stops a radius before its face.
+        { new Vec3(0, 0, -4), new Vec3(0, 0, 4), true, new Vec3(0, 0, -0.75f) },
+        // Off the floor's edge (kept 0.5 m in from x = 10).
+        { new Vec3(5, 0, 5), new Vec3(15, 0, 5), true, new Vec3(9.5f, 0, 5) },
+        // Diagonally past the wall's end.
+        { new Vec3(5, 0, -4), new Vec3(6, 0, 4), false, new Vec3(6, 0, 4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Raycast_walks_the_mesh_and_stops_at_the_first_edge(Vec3 from, Vec3 to, bool blocked, Vec3 stop)
+    {
+        using var host = NavScene.Host();
+        NavScene.Floor();
+        NavScene.Wall(Vec3.zero, new Vec3(8, 2, 0.5f));
+
+        Assert.Equal(blocked, NavMesh.Raycast(from, to, out var hit));
+
+        Assert.Equal(blocked, hit.hit);
+        MathAssert.Near(stop, hit.position, 0.01f, "stop");
+        MathAssert.Near(NavScene.Horizontal(from, stop), hit.distance, 0.01f, "distance");
+    }
+}
