@@ -147,7 +147,8 @@ internal sealed class NavMeshGrid
             return;
         }
 
-        cell = MathF.Max(s.cellSize, 0.01f);
+        // A cell size that is not a positive number falls back to the default.
+        cell = s.cellSize > 0f && float.IsFinite(s.cellSize) ? MathF.Max(s.cellSize, 0.01f) : 0.25f;
         // Keep the grid within a few million cells whatever the scene's size.
         while ((area.size.x / cell + 1) * (area.size.z / cell + 1) > 4_000_000) cell *= 2f;
         originX = area.min.x;

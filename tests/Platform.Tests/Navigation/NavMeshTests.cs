@@ -294,3 +294,27 @@ public sealed class NavMeshRaycastTests
         MathAssert.Near(NavScene.Horizontal(from, stop), hit.distance, 0.01f, "distance");
     }
 }
+
+public sealed class NavMeshSceneLoadTests
+{
+    [Fact]
+    public void Ground_kept_across_loads_stays_and_the_old_scene_obstacles_go_with_their_scene()
+    {
+        using var host = NavScene.Host();
+        Assert.True(host.LoadScene("""
+            objects:
+              - name: Pillar
+                position: [0, 1, 0]
+                components:
+                  - BoxCollider: { size: [2, 2, 2] }
+            """, "First"));
+        NavScene.Floor().KeepAcrossSceneLoads();
+        Assert.True(NavMesh.SamplePosition(Vec3.zero, out var before, 5f));
+        Assert.True(NavScene.Horizontal(before.position, Vec3.zero) > 1.4f, "the pillar blocks");
+
+        Assert.True(host.LoadScene("objects: []", "Second"));
+
+        Assert.True(NavMesh.SamplePosition(Vec3.zero, out var after, 5f));
+        MathAssert.Near(Vec3.zero, after.position, 1e-3f, "the pillar went with its scene");
+    }
+}
