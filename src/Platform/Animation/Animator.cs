@@ -1,0 +1,241 @@
+namespace Zendro.Platform;
+
+/// <summary>Runs a <see cref="RuntimeAnimatorController"/> on its object: parameters, one current state per layer, transitions, and the state's clip sampled in onFrame.</summary>
+/// <remarks>
+/// Each onFrame, per layer: the current state's time moves by game time × animator speed × state speed (except in the frame a
+/// state was entered by Play or as the default), then transitions are tested (any-state ones first, then the state's, in order;
+/// the first that holds fires and its triggers are consumed), then the current state's clip is sampled. Later layers write last.
+/// </remarks>
+public sealed class Animator : ScriptComponent
+{
+    private sealed class LayerRun
+    {
+        public AnimatorControllerLayer layer = null!;
+        public AnimatorState? state;
+        public float time;
+        public bool justEntered;
+        public ClipBinding? binding;
+    }
+
+    private RuntimeAnimatorController? _controller;
+    private RuntimeAnimatorController? builtFor;
+    private LayerRun[] runs = [];
+    private float[] values = [];
+    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationClip, ClipBinding> bindings = [];
+    private readonly HashSet<string> reportedParameters = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedStates = new(StringComparer.Ordinal);
+
+    public Animator() => AnimationKinds.RegisterOnCurrent();
+
+    /// <summary>The state machine; setting another one starts every layer again at its default state, parameters at their defaults.</summary>
+    public RuntimeAnimatorController? runtimeAnimatorController
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            Build();
+        }
+    }
+
+    /// <summary>Multiplies the speed of every state.</summary>
+    public float speed { get; set; } = 1f;
+
+    /// <summary>The controller's parameters, or none.</summary>
+    public IReadOnlyList<AnimatorControllerParameter> parameters => _controller?.parameters ?? (IReadOnlyList<AnimatorControllerParameter>)[];
+
+    public int parameterCount => _controller?.parameters.Count ?? 0;
+
+    public int layerCount => runs.Length;
+
+    /// <summary>The same hash the state infos give, for comparing with their shortNameHash and fullPathHash.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a over UTF-16 code units: stable across runs, unlike string.GetHashCode.
+        uint h = 2166136261;
+        foreach (char c in name)
+        {
+            h = (h ^ c) * 16777619;
+        }
+        return (int)h;
+    }
+
+    public void SetFloat(string name, float value) => Write(name, AnimatorControllerParameterType.Float, value);
+
+    public float GetFloat(string name) => Read(name, AnimatorControllerParameterType.Float);
+
+    public void SetInteger(string name, int value) => Write(name, AnimatorControllerParameterType.Int, value);
+
+    public int GetInteger(string name) => (int)Read(name, AnimatorControllerParameterType.Int);
+
+    public void SetBool(string name, bool value) => Write(name, AnimatorControllerParameterType.Bool, value ? 1f : 0f);
+
+    public bool GetBool(string name) => Read(name, AnimatorControllerParameterType.Bool) != 0f;
+
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 1f);
+
+    public void ResetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 0f);
+
+    /// <summary>True when the layer (or, with -1, any layer) has a state of that name.</summary>
+    public bool HasState(string stateName, int layer = -1)
+    {
+        for (int i = 0; i < runs.Length; i++)
+            if ((layer < 0 || layer == i) && runs[i].layer.FindState(stateName) is not null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Enters the state at <paramref name="normalizedTime"/>, shown at the next update; with layer -1, the first layer that has it.
+    /// An unknown state writes one error line per name and changes nothing.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        for (int i = 0; i < runs.Length; i++)
+        {
+            if (layer >= 0 && layer != i) continue;
+            if (runs[i].layer.FindState(stateName) is { } state)
+            {
+                Enter(runs[i], state, normalizedTime);
+                runs[i].justEntered = true;
+                return;
+            }
+        }
+        if (reportedStates.Add(stateName)) sceneObject.engine.log.Error($"Animator on '{sceneObject.name}': no state '{stateName}'{(layer >= 0 ? $" in layer {layer}" : "")}.");
+    }
+
+    /// <summary>The current state of a layer; a default (named nothing) for a layer that does not exist.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
+    {
+        if ((uint)layerIndex >= (uint)runs.Length || runs[layerIndex].state is not { } state) return default;
+        var run = runs[layerIndex];
+        return new AnimatorStateInfo(state.name, run.layer.name, run.time / state.length, state.length, state.speed, state.loop);
+    }
+
+    public string GetLayerName(int layerIndex) => runs[layerIndex].layer.name;
+
+    protected override void onFrame()
+    {
+        if (builtFor != _controller) Build();
+        float dt = Time.deltaTime * speed;
+        foreach (var run in runs)
+        {
+            if (run.state is null) continue;
+            if (run.justEntered) run.justEntered = false;
+            else run.time += dt * run.state.speed;
+            if (Fire(run) is { } next) Enter(run, next, 0f);
+            Sample(run);
+        }
+    }
+
+    private AnimatorState? Fire(LayerRun run)
+    {
+        var state = run.state!;
+        foreach (var t in run.layer.anyStateTransitions)
+            if ((t.to != state || t.canTransitionToSelf) && Holds(t, run)) return Consume(t);
+        foreach (var t in state.transitions)
+            if (Holds(t, run)) return Consume(t);
+        return null;
+    }
+
+    private bool Holds(AnimatorTransition t, LayerRun run)
+    {
+        if (t.exitTime is { } exit && run.time / run.state!.length < exit) return false;
+        foreach (var c in t.conditions)
+        {
+            if (!parameterIndex.TryGetValue(c.parameter, out int i)) return false;
+            float v = values[i];
+            bool ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => v == c.threshold,
+                AnimatorConditionMode.NotEqual => v != c.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private AnimatorState Consume(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+            if (parameterIndex.TryGetValue(c.parameter, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger) values[i] = 0f;
+        return t.to;
+    }
+
+    private static void Enter(LayerRun run, AnimatorState state, float normalizedTime)
+    {
+        run.state = state;
+        run.time = normalizedTime * state.length;
+        run.binding = null;
+    }
+
+    private void Sample(LayerRun run)
+    {
+        var state = run.state!;
+        if (state.clip is not { } clip) return;
+        if (run.binding is null || run.binding.version != clip.version)
+        {
+            if (!bindings.TryGetValue(clip, out var b) || b.version != clip.version)
+                bindings[clip] = b = new ClipBinding(clip, transform, sceneObject.engine.log);
+            run.binding = b;
+        }
+        float length = clip.length;
+        float t = state.loop
+            ? Wrapping.Wrap(run.time, length, clip.wrapMode == WrapMode.PingPong ? WrapMode.PingPong : WrapMode.Loop)
+            : Math.Clamp(run.time, 0f, length);
+        run.binding.Sample(t);
+    }
+
+    private void Build()
+    {
+        builtFor = _controller;
+        parameterIndex.Clear();
+        bindings.Clear();
+        if (_controller is null)
+        {
+            runs = [];
+            values = [];
+            return;
+        }
+        var ps = _controller.parameters;
+        values = new float[ps.Count];
+        for (int i = 0; i < ps.Count; i++)
+        {
+            parameterIndex.TryAdd(ps[i].name, i);
+            values[i] = ps[i].defaultValue;
+        }
+        runs = new LayerRun[_controller.layers.Count];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            var layer = _controller.layers[i];
+            runs[i] = new LayerRun { layer = layer, state = layer.defaultState ?? (layer.states.Count > 0 ? layer.states[0] : null), justEntered = true };
+        }
+    }
+
+    private void Write(string name, AnimatorControllerParameterType type, float value)
+    {
+        if (Index(name, type) is int i) values[i] = type == AnimatorControllerParameterType.Int ? MathF.Round(value) : value;
+    }
+
+    private float Read(string name, AnimatorControllerParameterType type) => Index(name, type) is int i ? values[i] : 0f;
+
+    private int? Index(string name, AnimatorControllerParameterType type)
+    {
+        if (builtFor != _controller) Build();
+        if (name is not null && parameterIndex.TryGetValue(name, out int i))
+        {
+            var actual = _controller!.parameters[i].type;
+            if (actual == type) return i;
+            if (reportedParameters.Add(name)) sceneObject.engine.log.Error($"Animator on '{sceneObject.name}': parameter '{name}' is a {actual.ToString().ToLowerInvariant()}, not a {type.ToString().ToLowerInvariant()}.");
+            return null;
+        }
+        if (reportedParameters.Add(name ?? "")) sceneObject.engine.log.Error($"Animator on '{sceneObject.name}': no parameter '{name}'.");
+        return null;
+    }
+}
