@@ -7,6 +7,7 @@ in vec3 fragPosition;
 in vec4 fragColor;
 
 uniform sampler2D _MainTex;
+uniform vec4 _MainTex_ST;
 uniform vec4 _Color;
 uniform vec4 _EmissionColor;
 uniform float _Glossiness;
@@ -22,7 +23,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+    vec4 albedo = texture(_MainTex, fragTexCoord * _MainTex_ST.xy + _MainTex_ST.zw) * _Color * fragColor;
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
     vec3 toLight = -normalize(lightDir);

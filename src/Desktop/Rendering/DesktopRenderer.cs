@@ -301,9 +301,14 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
         var model = renderer.transform.localToWorldMatrix;
         // A mirroring scale turns the winding over.
         bool mirrored = model.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.SetCullFace(CullFront);
+        if (program.cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            if (mirrored != (program.cull == CullMode.Front)) Rlgl.SetCullFace(CullFront);
+        }
         Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
-        if (mirrored) Rlgl.SetCullFace(CullBack);
+        Rlgl.SetCullFace(CullBack);
         drawCallsThisFrame++;
     }
 
@@ -428,7 +433,7 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
                     program.SetVec3(u.location, new Vector3(v3.x, v3.y, v3.z));
                     break;
                 case UniformKind.Vec4:
-                    var v4 = material.GetVector(u.name);
+                    var v4 = u.textureOf is null ? material.GetVector(u.name) : material.GetTextureScaleOffset(u.textureOf);
                     program.SetVec4(u.location, new Vector4(v4.x, v4.y, v4.z, v4.w));
                     break;
                 case UniformKind.Sampler:
@@ -439,6 +444,17 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
                         // The batch binds only its main texture; the others go to their own units by hand.
                         Rlgl.ActiveTextureSlot(u.slot);
                         Rlgl.EnableTexture(texture.Id);
+                        Raylib.SetShaderValue(program.shader, u.location, u.slot, ShaderUniformDataType.Int);
+                        Rlgl.ActiveTextureSlot(0);
+                    }
+                    break;
+                case UniformKind.Cube:
+                    var cube = textures.GetCube(material.GetTexture(u.name), material.shader.FindProperty(u.name)?.defaultTexture);
+                    if (!batch) program.material.Maps[u.slot].Texture = cube;
+                    else
+                    {
+                        Rlgl.ActiveTextureSlot(u.slot);
+                        Rlgl.EnableTextureCubemap(cube.Id);
                         Raylib.SetShaderValue(program.shader, u.location, u.slot, ShaderUniformDataType.Int);
                         Rlgl.ActiveTextureSlot(0);
                     }

@@ -15,6 +15,15 @@ internal enum UniformKind
     Vec3,
     Vec4,
     Sampler,
+    Cube,
+}
+
+/// <summary>Which faces a program draws, from a "// cull: front" or "// cull: off" line in its source; back faces are culled otherwise.</summary>
+internal enum CullMode
+{
+    Back,
+    Front,
+    Off,
 }
 
 /// <summary>A uniform set from the material property of the same name.</summary>
@@ -23,6 +32,9 @@ internal sealed class MaterialUniform(string name, UniformKind kind, int locatio
     public readonly string name = name;
     public readonly UniformKind kind = kind;
     public readonly int location = location;
+
+    /// <summary>For a vec4 "NAME_ST", the texture property "NAME" whose scale and offset it holds; else null.</summary>
+    public readonly string? textureOf = kind == UniformKind.Vec4 && name.Length > 3 && name.EndsWith("_ST", StringComparison.Ordinal) ? name[..^3] : null;
 
     /// <summary>The texture unit of a sampler (the material map index), else -1.</summary>
     public readonly int slot = slot;
@@ -34,6 +46,9 @@ internal sealed unsafe partial class GpuProgram : IDisposable
     public const int MainTextureSlot = 0;
     public const int LightmapSlot = 1;
     private const int MaxSlots = 12;
+
+    // Raylib's DrawMesh binds these map slots as cube maps and the others as 2D textures.
+    private const int FirstCubeSlot = 7, LastCubeSlot = 9;
 
     public GpuProgram(string name, RlShader shader, string source)
     {
@@ -57,8 +72,11 @@ internal sealed unsafe partial class GpuProgram : IDisposable
         if (lightmapLoc >= 0) shader.Locs[(int)ShaderLocationIndex.MapAlbedo + LightmapSlot] = lightmapLoc;
         hasLightmap = lightmapLoc >= 0;
 
+        var cullLine = CullPattern().Match(source);
+        cull = !cullLine.Success ? CullMode.Back : cullLine.Groups[1].Value == "front" ? CullMode.Front : cullLine.Groups[1].Value == "off" ? CullMode.Off : CullMode.Back;
+
         var list = new List<MaterialUniform>();
-        int nextSlot = 2;
+        int nextSlot = 2, nextCubeSlot = FirstCubeSlot;
         foreach (Match m in UniformPattern().Matches(source))
         {
             string type = m.Groups[1].Value, uniform = m.Groups[2].Value;
@@ -71,6 +89,7 @@ internal sealed unsafe partial class GpuProgram : IDisposable
                 "vec3" => UniformKind.Vec3,
                 "vec4" => UniformKind.Vec4,
                 "sampler2D" => UniformKind.Sampler,
+                "samplerCube" => UniformKind.Cube,
                 _ => null,
             };
             int loc = Location(uniform);
@@ -78,8 +97,15 @@ internal sealed unsafe partial class GpuProgram : IDisposable
             int slot = -1;
             if (kind == UniformKind.Sampler)
             {
+                if (nextSlot == FirstCubeSlot) nextSlot = LastCubeSlot + 1;
                 slot = uniform == "_MainTex" ? MainTextureSlot : nextSlot++;
                 if (slot >= MaxSlots) continue;
+                shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
+            }
+            else if (kind == UniformKind.Cube)
+            {
+                if (nextCubeSlot > LastCubeSlot) continue;
+                slot = nextCubeSlot++;
                 shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
             }
             list.Add(new MaterialUniform(uniform, kind.Value, loc, slot));
@@ -93,6 +119,7 @@ internal sealed unsafe partial class GpuProgram : IDisposable
     public readonly MaterialUniform[] uniforms;
     public readonly int lightDir, lightColor, ambient, viewPos, useLightmap, lightmapST;
     public readonly bool hasLightmap;
+    public readonly CullMode cull;
 
     /// <summary>The pass whose lighting uniforms were last set.</summary>
     public int passStamp = -1;
@@ -128,4 +155,7 @@ internal sealed unsafe partial class GpuProgram : IDisposable
 
     [GeneratedRegex(@"uniform\s+(\w+)\s+(\w+)\s*;")]
     private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"//\s*cull:\s*(\w+)")]
+    private static partial Regex CullPattern();
 }

@@ -36,6 +36,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public readonly RlTexture white, black, grey, bump;
 
+    // Cube stand-ins for unset samplerCube properties, made on first use: white, black, grey.
+    private RlTexture cubeWhite, cubeBlack, cubeGrey;
+
     public RlTexture StandIn(string? name) => name switch
     {
         "black" => black,
@@ -60,6 +63,65 @@ internal sealed unsafe class GpuTextures : IDisposable
             default:
                 return StandIn(standIn);
         }
+    }
+
+    /// <summary>The GPU cube map for a cubemap property: the uploaded <see cref="Cubemap"/>, or a cube stand-in.</summary>
+    public RlTexture GetCube(Texture? texture, string? standIn = null)
+    {
+        if (texture is not Cubemap { IsDestroyed: false } cube) return CubeStandIn(standIn);
+        if (textures.TryGetValue(cube, out var e)) return e.texture;
+        var made = UploadCube(cube);
+        textures[cube] = new Entry { texture = made ?? CubeStandIn(standIn) };
+        return textures[cube].texture;
+    }
+
+    private RlTexture CubeStandIn(string? name)
+    {
+        byte v = name switch { "black" => 0, "grey" or "gray" => 128, _ => 255 };
+        ref var slot = ref v == 0 ? ref cubeBlack : ref v == 128 ? ref cubeGrey : ref cubeWhite;
+        if (slot.Id != 0) return slot;
+        Span<Rgba32> pixels = stackalloc Rgba32[Cubemap.FaceCount];
+        pixels.Fill(new Rgba32(v, v, v, 255));
+        fixed (Rgba32* p = pixels) slot = new RlTexture { Id = Rlgl.LoadTextureCubemap(p, 1, PixelFormat.UncompressedR8G8B8A8, 1), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return slot;
+    }
+
+    // OpenGL's face order (+x, −x, +y, −y, +z, −z) as indices into the cubemap's (front, right, back, left, up, down).
+    private static ReadOnlySpan<byte> GlFaceOrder => [1, 3, 4, 5, 0, 2];
+
+    /// <summary>Uploads the six faces top row first: with the app's left-handed directions, OpenGL's face layout then shows each face upright and unmirrored.</summary>
+    private RlTexture? UploadCube(Cubemap cube)
+    {
+        int side = cube.width;
+        var all = new Rgba32[Cubemap.FaceCount * side * side];
+        for (int gl = 0; gl < Cubemap.FaceCount; gl++)
+        {
+            var face = cube.GetFace((CubemapFace)GlFaceOrder[gl]);
+            var into = all.AsSpan(gl * side * side, side * side);
+            if (face.isReadable)
+            {
+                var pixels = face.GetPixels32();
+                // Readable textures hold the bottom row first.
+                for (int row = 0; row < side; row++) pixels.AsSpan((side - 1 - row) * side, side).CopyTo(into.Slice(row * side, side));
+                continue;
+            }
+            if (face.sourcePath is null) return null;
+            var image = Raylib.LoadImage(face.sourcePath);
+            if (image.Data == null || image.Width != side || image.Height != side)
+            {
+                if (image.Data != null) Raylib.UnloadImage(image);
+                engine.log.Error($"Cubemap '{cube.name}': cannot decode face {(CubemapFace)GlFaceOrder[gl]} ({face.sourcePath}) as {side}x{side}.");
+                return null;
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<Rgba32>(image.Data, side * side).CopyTo(into);
+            Raylib.UnloadImage(image);
+        }
+        uint id;
+        fixed (Rgba32* p = all) id = Rlgl.LoadTextureCubemap(p, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return null;
+        CubeMipmaps.Generate(id);
+        return new RlTexture { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private RlTexture Upload(PTexture2D t)
@@ -152,7 +214,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         goneTargets.Clear();
     }
 
-    private bool IsStandIn(RlTexture t) => t.Id == white.Id || t.Id == black.Id || t.Id == grey.Id || t.Id == bump.Id;
+    private bool IsStandIn(RlTexture t) => t.Id == white.Id || t.Id == black.Id || t.Id == grey.Id || t.Id == bump.Id
+        || t.Id == cubeWhite.Id || t.Id == cubeBlack.Id || t.Id == cubeGrey.Id;
 
     private static RlTexture Solid(byte r, byte g, byte b, byte a)
     {
@@ -172,5 +235,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         Raylib.UnloadTexture(black);
         Raylib.UnloadTexture(grey);
         Raylib.UnloadTexture(bump);
+        foreach (var cube in new[] { cubeWhite, cubeBlack, cubeGrey })
+            if (cube.Id != 0) Raylib.UnloadTexture(cube);
     }
 }

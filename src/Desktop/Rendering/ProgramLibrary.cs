@@ -4,7 +4,7 @@ using Zendro.Platform;
 namespace Zendro.Desktop.Rendering;
 
 /// <summary>The GLSL programs behind shader names, read from the assets' shaders folder on first use.</summary>
-internal sealed class ProgramLibrary(Engine engine) : IDisposable
+internal sealed partial class ProgramLibrary(Engine engine) : IDisposable
 {
     private readonly Dictionary<string, GpuProgram> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuProgram> byFiles = new(StringComparer.Ordinal);
@@ -27,11 +27,14 @@ internal sealed class ProgramLibrary(Engine engine) : IDisposable
             if (shaderName != "Standard") engine.log.Warning($"Shader '{shaderName}' has no shaders/{fileName}.frag; drawing it with Standard.");
             return shaderName == "Standard" ? throw new FileNotFoundException($"The window needs {Path.Combine(engine.assets.root, "shaders", "Standard.frag")}.") : For("Standard");
         }
-        var vert = Find(fileName + ".vert") ?? Find("Default.vert") ?? throw new FileNotFoundException($"The window needs {Path.Combine(engine.assets.root, "shaders", "Default.vert")}.");
+        string fs = File.ReadAllText(frag);
+        // "// vertex: Standard" borrows another shader's vertex stage.
+        var borrowed = VertexPattern().Match(fs) is { Success: true } m ? Find(m.Groups[1].Value + ".vert") : null;
+        var vert = borrowed ?? Find(fileName + ".vert") ?? Find("Default.vert") ?? throw new FileNotFoundException($"The window needs {Path.Combine(engine.assets.root, "shaders", "Default.vert")}.");
         var key = vert + "|" + frag;
         if (byFiles.TryGetValue(key, out var shared)) return shared;
 
-        string vs = File.ReadAllText(vert), fs = File.ReadAllText(frag);
+        string vs = File.ReadAllText(vert);
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -66,4 +69,7 @@ internal sealed class ProgramLibrary(Engine engine) : IDisposable
         byFiles.Clear();
         byName.Clear();
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"//\s*vertex:\s*([\w/]+)")]
+    private static partial System.Text.RegularExpressions.Regex VertexPattern();
 }

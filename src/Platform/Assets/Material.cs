@@ -9,6 +9,7 @@ namespace Zendro.Platform;
 public sealed class Material : EngineObject
 {
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Vec2 offset, Vec2 scale)> placements = new(StringComparer.Ordinal);
     private Shader _shader;
 
     public Material(Shader shader)
@@ -24,6 +25,7 @@ public sealed class Material : EngineObject
         _shader = other._shader;
         name = other.name;
         foreach (var (key, value) in other.values) values[key] = value;
+        foreach (var (key, value) in other.placements) placements[key] = value;
     }
 
     public Shader shader
@@ -44,6 +46,20 @@ public sealed class Material : EngineObject
     {
         get => GetTexture("_MainTex");
         set => SetTexture("_MainTex", value);
+    }
+
+    /// <summary>The offset of "_MainTex" in texture coordinates.</summary>
+    public Vec2 mainTextureOffset
+    {
+        get => GetTextureOffset("_MainTex");
+        set => SetTextureOffset("_MainTex", value);
+    }
+
+    /// <summary>The scale (tiling) of "_MainTex".</summary>
+    public Vec2 mainTextureScale
+    {
+        get => GetTextureScale("_MainTex");
+        set => SetTextureScale("_MainTex", value);
     }
 
     /// <summary>Names of the properties set on this material, not counting shader defaults.</summary>
@@ -81,6 +97,31 @@ public sealed class Material : EngineObject
         values.TryGetValue(propertyName, out var v) && v.kind == Kind.Texture ? v.texture : null;
 
     public void SetTexture(string propertyName, Texture? value) => values[propertyName] = new Value(Kind.Texture, default, 0f, value);
+
+    /// <summary>Where a texture property's image starts: texture coordinates are scaled, then offset by this; default (0, 0).</summary>
+    public Vec2 GetTextureOffset(string propertyName) => placements.TryGetValue(propertyName, out var p) ? p.offset : Vec2.zero;
+
+    /// <summary>How often a texture property's image repeats across the surface; default (1, 1).</summary>
+    public Vec2 GetTextureScale(string propertyName) => placements.TryGetValue(propertyName, out var p) ? p.scale : Vec2.one;
+
+    public void SetTextureOffset(string propertyName, Vec2 value)
+    {
+        ArgumentNullException.ThrowIfNull(propertyName);
+        placements[propertyName] = (value, GetTextureScale(propertyName));
+    }
+
+    public void SetTextureScale(string propertyName, Vec2 value)
+    {
+        ArgumentNullException.ThrowIfNull(propertyName);
+        placements[propertyName] = (GetTextureOffset(propertyName), value);
+    }
+
+    /// <summary>Scale and offset as one vector (scale.x, scale.y, offset.x, offset.y), the form shaders read as "NAME_ST".</summary>
+    public Vec4 GetTextureScaleOffset(string propertyName)
+    {
+        var (offset, scale) = placements.TryGetValue(propertyName, out var p) ? p : (Vec2.zero, Vec2.one);
+        return new Vec4(scale.x, scale.y, offset.x, offset.y);
+    }
 
     private enum Kind
     {

@@ -26,6 +26,15 @@ public sealed class Texture2D : Texture
     /// <summary>A texture read from an image file's header: size only, no pixels.</summary>
     internal Texture2D(int width, int height, string sourcePath) : base(width, height, sourcePath) { }
 
+    /// <summary>A texture of a PNG or JPEG file anywhere on disk, read from its header; the window decodes the pixels.</summary>
+    public static Texture2D FromFile(string path)
+    {
+        var full = Path.GetFullPath(path);
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var (width, height) = ImageHeader.Read(stream);
+        return new Texture2D(width, height, full) { name = Path.GetFileNameWithoutExtension(full) };
+    }
+
     /// <summary>True when the texture holds pixels that can be read and written.</summary>
     public bool isReadable => pixels is not null;
 

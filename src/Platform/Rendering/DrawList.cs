@@ -77,7 +77,7 @@ public sealed class DrawList
 
     /// <summary>The shaders drawn with alpha blending.</summary>
     public static bool IsTransparentShader(string shaderName) =>
-        shaderName is "Sprites/Default" or "UI/Default" || shaderName.Contains("Transparent", StringComparison.Ordinal);
+        shaderName is "Sprites/Default" or "UI/Default" or "Zendro/ScrollingRibbon" || shaderName.Contains("Transparent", StringComparison.Ordinal);
 
     private static bool HasSomethingToDraw(Renderer r) => r switch
     {

@@ -10,6 +10,7 @@ internal static class DefaultKinds
         // A descriptor wins over an image of the same name, since it says more.
         new("sprite", typeof(Sprite), "sprites", [".yaml", .. images], SpriteLoader.Load),
         new("texture", typeof(Texture2D), "textures", images, TextureLoader.Load),
+        new("cubemap", typeof(Cubemap), "textures", [".cubemap.yaml"], CubemapLoader.Load),
         new("material", typeof(Material), "materials", [".yaml"], MaterialLoader.Load),
         new("shader", typeof(Shader), "shaders", [".yaml"], ShaderLoader.Load, BuiltinShaders.Create),
         new("template", typeof(Template), "templates", [".yaml"], TemplateLoader.Load),

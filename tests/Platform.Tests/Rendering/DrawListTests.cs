@@ -52,6 +52,8 @@ public sealed class DrawListTests
     [InlineData("Unlit/Texture", false)]
     [InlineData("Sprites/Default", true)]
     [InlineData("UI/Default", true)]
+    [InlineData("Zendro/ScrollingRibbon", true)]
+    [InlineData("Zendro/PanoramaFlat", false)]
     [InlineData("Custom/Transparent Glass", true)]
     public void Blended_shaders_go_to_the_transparent_pass(string shader, bool transparent) =>
         Assert.Equal(transparent, DrawList.IsTransparentShader(shader));

@@ -9,6 +9,10 @@ public class ShaderAndMaterialTests
     [InlineData("Sprites/Default")]
     [InlineData("UI/Default")]
     [InlineData("Zendro/ColourImage")]
+    [InlineData("Zendro/PanoramaFlat")]
+    [InlineData("Zendro/PanoramaSkybox")]
+    [InlineData("Zendro/CrossSection")]
+    [InlineData("Zendro/ScrollingRibbon")]
     public void Built_in_shaders_exist_without_a_file(string name)
     {
         using var a = new AssetFolder();

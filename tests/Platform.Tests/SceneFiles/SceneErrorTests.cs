@@ -178,7 +178,7 @@ public class SceneErrorTests
                   - LoadedLinks:
                       picture: texture/missing   # <-
             """ },
-        { "'sprite/icon' is a sprite, but the field holds a Texture (texture/...)", """
+        { "'sprite/icon' is a sprite, but the field holds a Texture (texture/... or cubemap/...)", """
             objects:
               - name: A
                 components:

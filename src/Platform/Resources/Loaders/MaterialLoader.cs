@@ -43,8 +43,14 @@ internal static class MaterialLoader
                 material.SetInt(name, AssetYaml.Integer(value, what));
                 return;
             case ShaderPropertyKind.Texture:
-                material.SetTexture(name, AssetYaml.IsNull(value) ? null : Texture(file, name, AssetYaml.Text(value, what), value));
+                if (value is YamlMappingNode placed) SetPlaced(file, material, name, placed);
+                else material.SetTexture(name, AssetYaml.IsNull(value) ? null : Texture(file, name, AssetYaml.Text(value, what), value));
                 return;
+        }
+        if (value is YamlMappingNode textureMap)
+        {
+            SetPlaced(file, material, name, textureMap);
+            return;
         }
 
         // Not declared by the shader: the value's shape tells the kind.
@@ -63,6 +69,25 @@ internal static class MaterialLoader
         else throw new AssetFormatException($"{AssetYaml.At(value)}: cannot tell what {what} holds: write a number, a list of 2 to 4 numbers, or a reference such as texture/grid.");
     }
 
+    /// <summary>The long form of a texture property: { texture: grid, offset: [x, y], scale: [x, y] }.</summary>
+    private static void SetPlaced(AssetFile file, Material material, string name, YamlMappingNode map)
+    {
+        var what = $"'{name}'";
+        AssetYaml.WarnUnknownKeys(file, map, "texture", "offset", "scale");
+        var texture = AssetYaml.Get(map, "texture");
+        material.SetTexture(name, texture is null || AssetYaml.IsNull(texture) ? null : Texture(file, name, AssetYaml.Text(texture, what), texture));
+        if (AssetYaml.Get(map, "offset") is { } offset)
+        {
+            var v = AssetYaml.Numbers(offset, what + " offset", 2, 2);
+            material.SetTextureOffset(name, new Vec2(v[0], v[1]));
+        }
+        if (AssetYaml.Get(map, "scale") is { } scale)
+        {
+            var v = AssetYaml.Numbers(scale, what + " scale", 2, 2);
+            material.SetTextureScale(name, new Vec2(v[0], v[1]));
+        }
+    }
+
     private static bool LooksLikeColour(string name) =>
         name.EndsWith("color", StringComparison.OrdinalIgnoreCase) || name.EndsWith("colour", StringComparison.OrdinalIgnoreCase);
 
@@ -71,8 +96,15 @@ internal static class MaterialLoader
     {
         var full = reference.Contains('/') ? reference : "texture/" + reference;
         int slash = full.IndexOf('/');
-        var kind = file.resources.FindKind(full[..slash])
-            ?? throw new AssetFormatException($"{AssetYaml.At(at)}: '{property}' refers to '{reference}', and '{full[..slash]}' is no resource kind.");
+        var kind = file.resources.FindKind(full[..slash]);
+        if (kind is null && file.resources.kinds.FirstOrDefault(k => k.folder == full[..slash]) is { } byFolder)
+        {
+            // "textures/grid" names the file's folder; read it as the kind that lives there.
+            kind = byFolder;
+            full = kind.kind + full[slash..];
+            slash = kind.kind.Length;
+        }
+        if (kind is null) throw new AssetFormatException($"{AssetYaml.At(at)}: '{property}' refers to '{reference}', and '{full[..slash]}' is no resource kind.");
         if (ResourceName.Problem(full[(slash + 1)..]) is { } problem)
             throw new AssetFormatException($"{AssetYaml.At(at)}: '{property}' refers to '{reference}': {problem}.");
         var asset = file.resources.LoadReference(full);
