@@ -91,6 +91,8 @@ internal sealed class NavMeshGrid
         Collect();
         var h = new HashCode();
         h.Add(colliders.Count);
+        // Naming a "Walkable" layer later changes the ground too.
+        h.Add(WalkableMask());
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

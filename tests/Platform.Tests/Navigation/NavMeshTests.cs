@@ -157,6 +157,21 @@ public sealed class NavMeshTests
     }
 
     [Fact]
+    public void Naming_a_Walkable_layer_after_a_bake_moves_the_ground_to_it()
+    {
+        using var host = Host();
+        Floor();
+        var deck = Wall(new Vec3(30, 0, 0), new Vec3(4, 0.2f, 4), layer: 8, name: "Deck");
+        Assert.True(NavMesh.SamplePosition(Vec3.zero, out _, 0.1f));
+        Assert.False(NavMesh.SamplePosition(deck.transform.position, out _, 1f));
+
+        host.engine.layers.Set(8, "Walkable");
+
+        Assert.False(NavMesh.SamplePosition(Vec3.zero, out _, 0.1f));
+        Assert.True(NavMesh.SamplePosition(deck.transform.position, out _, 1f));
+    }
+
+    [Fact]
     public void Dynamic_bodies_are_neither_ground_nor_obstacles_and_kinematic_ones_block_when_asked()
     {
         using var host = Host();
