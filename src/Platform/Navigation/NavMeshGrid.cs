@@ -266,22 +266,40 @@ internal sealed class NavMeshGrid
         hit = default;
         cellIndex = -1;
         if (walkableCount == 0 || !(maxDistance >= 0f)) return false;
-        float reachCells = MathF.Min(maxDistance / cell + 1f, width + depth);
-        int cx = (int)MathF.Floor((p.x - originX) / cell), cz = (int)MathF.Floor((p.z - originZ) / cell);
-        int x0 = Math.Max(0, (int)MathF.Floor(cx - reachCells)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(cx + reachCells));
-        int z0 = Math.Max(0, (int)MathF.Floor(cz - reachCells)), z1 = Math.Min(depth - 1, (int)MathF.Ceiling(cz + reachCells));
-        float best = float.PositiveInfinity;
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
+        // Rings of cells around the grid point nearest the query, nearest first, until no farther ring can hold a
+        // nearer point. From outside the grid, a cell's distance² is at least the distance² to the grid plus the ring's.
+        float gx = Math.Clamp(p.x, originX, originX + (width * cell) - 1e-4f), gz = Math.Clamp(p.z, originZ, originZ + (depth * cell) - 1e-4f);
+        // Doubles, so points far off the grid still compare by their small differences.
+        double ox = (double)p.x - gx, oz = (double)p.z - gz;
+        double outside = (ox * ox) + (oz * oz);
+        int cx = Math.Clamp((int)MathF.Floor((gx - originX) / cell), 0, width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((gz - originZ) / cell), 0, depth - 1);
+        int rMax = Math.Max(width, depth);
+        double best = double.PositiveInfinity;
+        for (int r = 0; r <= rMax; r++)
         {
-            int i = z * width + x;
-            if (!walkable[i]) continue;
-            var q = ClampInto(i, p);
-            float d = (q - p).sqrMagnitude;
-            if (d < best) { best = d; hit.position = q; cellIndex = i; }
+            double ringGap = Math.Max(0, (r - 1) * (double)cell);
+            double bound = outside + (ringGap * ringGap);
+            if (bound > (double)maxDistance * maxDistance || bound > best) break;
+            int zFrom = Math.Max(0, cz - r), zTo = Math.Min(depth - 1, cz + r);
+            for (int z = zFrom; z <= zTo; z++)
+            {
+                bool edgeRow = z == cz - r || z == cz + r;
+                int xFrom = edgeRow ? Math.Max(0, cx - r) : cx - r, xTo = edgeRow ? Math.Min(width - 1, cx + r) : cx + r;
+                for (int x = xFrom; x <= xTo; x += edgeRow || r == 0 ? 1 : 2 * r)
+                {
+                    if (x < 0 || x >= width) continue;
+                    int i = z * width + x;
+                    if (!walkable[i]) continue;
+                    var q = ClampInto(i, p);
+                    double ddx = (double)q.x - p.x, ddy = (double)q.y - p.y, ddz = (double)q.z - p.z;
+                    double d = (ddx * ddx) + (ddy * ddy) + (ddz * ddz);
+                    if (d < best) { best = d; hit.position = q; cellIndex = i; }
+                }
+            }
         }
-        if (cellIndex < 0 || MathF.Sqrt(best) > maxDistance) { cellIndex = -1; hit = default; return false; }
-        hit.distance = MathF.Sqrt(best);
+        if (cellIndex < 0 || Math.Sqrt(best) > maxDistance) { cellIndex = -1; hit = default; return false; }
+        hit.distance = (float)Math.Sqrt(best);
         hit.hit = true;
         return true;
     }
