@@ -73,8 +73,13 @@ public sealed class MaterialDrawingTests(WindowFixture window)
         Assert.True(front.r == front.g && front.r > 60, $"the lit front face: {front}");
     });
 
-    [WindowFact]
-    public void Looking_at_the_wrap_of_a_smooth_panorama_shows_no_seam_column() => window.Run(() =>
+    // The GPU takes gradients over 2 × 2 pixel blocks; the small turns put the wrap inside a block, not between two.
+    [WindowTheory]
+    [InlineData(180f)]
+    [InlineData(180.25f)]
+    [InlineData(179.75f)]
+    [InlineData(180.5f)]
+    public void Looking_at_the_wrap_of_a_smooth_panorama_shows_no_seam_column(float yaw) => window.Run(() =>
     {
         using var s = new TestScene();
         // Colour goes once round the hue circle from u = 0 to 1, so the image itself is smooth across the wrap.
@@ -94,10 +99,10 @@ public sealed class MaterialDrawingTests(WindowFixture window)
             var material = s.engine.resources.Load<Platform.Material>("PanoramaFlat")!;
             material.mainTexture = Platform.Texture2D.FromFile(path);
             var camera = s.Camera();
-            camera.transform.rotation = Quat.Euler(0, 180, 0);
+            camera.transform.rotation = Quat.Euler(0, yaw, 0);
             s.Shape(Vec3.zero, material, MeshShape.Sphere).transform.localScale = Vec3.one * 100f;
             var frame = s.Frame();
-            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "zendro-panorama-seam.png"), frame.EncodeToPNG());
+            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"zendro-panorama-seam-{yaw}.png"), frame.EncodeToPNG());
             int worst = 0, worstX = -1;
             for (int y = 10; y < frame.height - 10; y += 5)
                 for (int x = 2; x < frame.width - 2; x++)

@@ -43,6 +43,7 @@ public sealed class PanoramaTests(WindowFixture window)
     [InlineData(0f, -70f)]
     [InlineData(30f, 70f)]
     [InlineData(180f, -89f)]
+    [InlineData(45f, 90f)]
     public void The_cube_and_the_flat_panorama_of_one_place_agree_in_every_direction(float yaw, float pitch) => window.Run(() =>
     {
         var look = Quat.Euler(pitch, yaw, 0f);
@@ -50,7 +51,15 @@ public sealed class PanoramaTests(WindowFixture window)
         using (var s = new TestScene()) flat = RenderFromInside(s, FlatMaterial(s), $"flat-{yaw}-{pitch}", look);
         using (var s = new TestScene()) cube = RenderFromInside(s, CubeMaterial(s), $"cube-{yaw}-{pitch}", look);
         var (same, mirrored) = MeanDifference(flat.GetPixels32(), cube, []);
-        Console.WriteLine($"yaw {yaw}, pitch {pitch}: flat against cube {same:F2}/255, mirrored {mirrored:F2}/255");
+        // The middle of the view alone, where a pole sits when looking straight up or down.
+        var middle = Enumerable.Range(0, ViewWidth * ViewHeight).Select(i => (x: i % ViewWidth, y: i / ViewWidth)).Where(p => Math.Abs(p.x - (ViewWidth / 2)) < 40 && Math.Abs(p.y - (ViewHeight / 2)) < 40).ToArray();
+        double centre = middle.Average(p => Difference(flat.GetPixel(p.x, p.y), cube.GetPixel(p.x, p.y)) / 3.0);
+        // Detail there too: a lookup that blurs round a pole keeps the colours but loses the contrast between neighbours.
+        double Detail(Platform.Texture2D t) => middle.Average(p => Difference(t.GetPixel(p.x, p.y), t.GetPixel(p.x + 1, p.y)) + Difference(t.GetPixel(p.x, p.y), t.GetPixel(p.x, p.y + 1)));
+        double detail = Detail(flat) / Math.Max(Detail(cube), 1e-3);
+        Console.WriteLine($"yaw {yaw}, pitch {pitch}: flat against cube {same:F2}/255, mirrored {mirrored:F2}/255, middle {centre:F2}/255, detail {detail:F2}");
+        Assert.True(centre < 14, $"yaw {yaw}, pitch {pitch}: the middle of the views differs by {centre:F2}/255 per channel");
+        Assert.InRange(detail, 0.85, 1.8);
         Assert.True(same < 12, $"yaw {yaw}, pitch {pitch}: the views differ by {same:F2}/255 per channel (mirrored: {mirrored:F2})");
         Assert.True(mirrored > same * 1.5, $"yaw {yaw}, pitch {pitch}: the comparison tells mirrored views apart ({mirrored:F2} against {same:F2})");
     });
