@@ -13,6 +13,11 @@ public sealed class NavMeshTests
         // The floor's edge keeps the agent radius (0.5) clear: 10 m half-size gives 9.5 m.
         { new Vec3(14f, 0f, 0f), 10f, true, new Vec3(9.5f, 0f, 0f) },
         { new Vec3(14f, 0f, 0f), 4f, false, Vec3.zero },
+        { new Vec3(-3f, 0f, 60f), float.PositiveInfinity, true, new Vec3(-3f, 0f, 9.5f) },
+        { new Vec3(-40f, 0f, -40f), float.PositiveInfinity, true, new Vec3(-9.5f, 0f, -9.5f) },
+        { new Vec3(2f, 5f, -2f), float.PositiveInfinity, true, new Vec3(2f, 0f, -2f) },
+        // Nearest in 3D: from high enough the wall's top (walkable, on Default; 1 × 1 m once eroded) is nearer than the floor.
+        { new Vec3(2f, 50f, -2f), float.PositiveInfinity, true, new Vec3(0.5f, 2f, 2.5f) },
         // Inside the wall at x in [-1, 1]: the nearest free point is a radius beyond its face.
         { new Vec3(0.8f, 0f, 3f), 2f, true, new Vec3(1.5f, 0f, 3f) },
     };
