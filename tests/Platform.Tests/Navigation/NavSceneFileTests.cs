@@ -79,3 +79,49 @@ public sealed class NavSceneFileTests
         Assert.Empty(host.log.Entries);
     }
 }
+
+public sealed class NavBakeSettingsFileTests
+{
+    [Fact]
+    public void Bake_settings_written_in_a_scene_file_choose_the_ground_layers_and_the_clearance()
+    {
+        using var host = NavScene.Host();
+        host.engine.layers.Set(10, "Floor");
+        Assert.True(host.LoadScene("""
+            objects:
+              - name: Navigation
+                components:
+                  - NavMeshBakeSettings: { agentRadius: 1, walkableLayers: [Floor] }
+              - name: Ground
+                layer: Floor
+                position: [0, -0.5, 0]
+                components:
+                  - BoxCollider: { size: [10, 1, 10] }
+              - name: Rug
+                position: [20, -0.5, 0]
+                components:
+                  - BoxCollider: { size: [10, 1, 10] }
+            """));
+
+        Assert.Equal(1f, NavMesh.settings.agentRadius);
+        Assert.True(NavMesh.SamplePosition(new Vec3(8, 0, 0), out var hit, 10f));
+        MathAssert.Near(new Vec3(4, 0, 0), hit.position, 1e-3f, "a metre in from the edge");
+        Assert.False(NavMesh.SamplePosition(new Vec3(20, 0, 0), out _, 1f), "Default is not ground once a layer is chosen");
+        Assert.Empty(host.log.Entries);
+    }
+
+    [Fact]
+    public void An_unknown_layer_name_writes_one_error()
+    {
+        using var host = NavScene.Host();
+        Assert.True(host.LoadScene("""
+            objects:
+              - name: Navigation
+                components:
+                  - NavMeshBakeSettings: { walkableLayers: [Nowhere] }
+            """));
+
+        var error = Assert.Single(host.log.Entries);
+        Assert.Contains("Nowhere", error.message, StringComparison.Ordinal);
+    }
+}
