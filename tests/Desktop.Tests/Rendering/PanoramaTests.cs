@@ -64,6 +64,42 @@ public sealed class PanoramaTests(WindowFixture window)
         Assert.True(mirrored > same * 1.5, $"yaw {yaw}, pitch {pitch}: the comparison tells mirrored views apart ({mirrored:F2} against {same:F2})");
     });
 
+    [WindowFact]
+    public void Steady_state_frames_of_panoramas_cuts_and_scrolling_ribbons_allocate_nothing() => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.renderer.keepFrames = false;
+        var camera = s.Camera();
+        camera.farClipPlane = 500f;
+        s.Shape(Vec3.zero, FlatMaterial(s), MeshShape.Sphere).transform.localScale = Vec3.one * 200f;
+        s.Shape(Vec3.zero, CubeMaterial(s), MeshShape.Sphere).transform.localScale = Vec3.one * 100f;
+        var cut = new Platform.Material(Platform.Shader.Find("Zendro/CrossSection")!);
+        cut.SetVector("_PlanePosition", new Vec4(0, 0, 3, 0));
+        s.Shape(new Vec3(0, 0, 3), cut, MeshShape.Sphere);
+        var ribbon = new Platform.Material(s.engine.resources.Load<Platform.Material>("TeleportPointer")!);
+        var line = new SceneObject("pointer").AddComponent<LineRenderer>();
+        line.SetPositions([new Vec3(-1, -1, 2), new Vec3(0, 0, 4), new Vec3(1, -1, 6)]);
+        line.sharedMaterial = ribbon;
+        s.Shape(new Vec3(1, 0, 2), ribbon, MeshShape.Quad);
+        float scroll = 0f;
+        void Step()
+        {
+            scroll += 0.01f;
+            ribbon.mainTextureOffset = new Vec2(scroll, 0f);
+            s.host.Step();
+        }
+        for (int frames = 0, quiet = 0; frames < 3000 && (frames < 150 || quiet < 60); frames++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(s.host.log.Entries);
+    });
+
     private static Platform.Material FlatMaterial(TestScene s)
     {
         var material = s.engine.resources.Load<Platform.Material>("PanoramaFlat")!;
