@@ -191,6 +191,11 @@ public sealed class NavMeshTests
         NavMesh.settings = new NavMeshBuildSettings { kinematicObstacles = true };
         Assert.True(NavMesh.SamplePosition(new Vec3(0, 0, 0), out var blocked, 5f));
         MathAssert.Near(1.5f, Horizontal(blocked.position, Vec3.zero), 0.26f, "half the body and the radius");
+
+        // Moved, the kinematic body frees its old place at the next query.
+        crate.transform.position += new Vec3(6, 0, 0);
+        Assert.True(NavMesh.SamplePosition(new Vec3(0, 0, 0), out var freed, 5f));
+        MathAssert.Near(Vec3.zero, freed.position, 1e-3f, "freed");
     }
 
     [Fact]
