@@ -40,6 +40,24 @@ public sealed class MaterialDrawingTests(WindowFixture window)
             Assert.InRange(found[i], first + (boundaries[i] * width) - 2f, first + (boundaries[i] * width) + 2f);
     });
 
+    [WindowTheory]
+    [InlineData("Zendro/ScrollingRibbon", true)]
+    [InlineData("Unlit/Texture", false)]
+    public void The_ribbon_blends_and_shows_from_behind_too(string shader, bool ribbon) => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.Camera(background: Rgba.blue);
+        var material = new Platform.Material(Platform.Shader.Find(shader)!) { color = new Rgba(1f, 0f, 0f, 0.5f) };
+        var quad = s.Shape(new Vec3(0, 0, 1), material, MeshShape.Quad);
+        var front = At(s.Frame(), 0.5f, 0.5f);
+        if (ribbon) Near(new Rgba32(128, 0, 127, 255), front, 2, "half red over blue");
+        else Assert.True(front.r > 100, $"drawn from the front: {front}");
+        quad.transform.rotation = Quat.Euler(0, 180, 0);
+        var back = At(s.Frame(), 0.5f, 0.5f);
+        if (ribbon) Near(new Rgba32(128, 0, 127, 255), back, 2, "from behind");
+        else Near(Blue, back, 0, "a culled back face");
+    });
+
     private static bool IsReddish(Rgba32 p) => p.r > p.g;
 
     [WindowFact]
