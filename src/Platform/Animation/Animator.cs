@@ -50,15 +50,19 @@ public sealed class Animator : ScriptComponent
     public int layerCount => runs.Length;
 
     /// <summary>The same hash the state infos give, for comparing with their shortNameHash and fullPathHash.</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => (int)Fnv(FnvSeed, name);
+
+    /// <summary>The hash of "layer.state" without building the string (FNV-1a runs on from where the prefix left it).</summary>
+    internal static int PathHash(string layer, string state) => (int)Fnv((Fnv(FnvSeed, layer) ^ '.') * FnvPrime, state);
+
+    private const uint FnvSeed = 2166136261;
+    private const uint FnvPrime = 16777619;
+
+    // FNV-1a over UTF-16 code units: stable across runs, unlike string.GetHashCode.
+    private static uint Fnv(uint h, string text)
     {
-        // FNV-1a over UTF-16 code units: stable across runs, unlike string.GetHashCode.
-        uint h = 2166136261;
-        foreach (char c in name)
-        {
-            h = (h ^ c) * 16777619;
-        }
-        return (int)h;
+        foreach (char c in text) h = (h ^ c) * FnvPrime;
+        return h;
     }
 
     public void SetFloat(string name, float value) => Write(name, AnimatorControllerParameterType.Float, value);
@@ -142,7 +146,7 @@ public sealed class Animator : ScriptComponent
     private bool Holds(AnimatorTransition t, LayerRun run)
     {
         if (t.exitTime is { } exit && run.time / run.state!.length < exit) return false;
-        foreach (var c in t.conditions)
+        foreach (var c in t.conditionArray)
         {
             if (!parameterIndex.TryGetValue(c.parameter, out int i)) return false;
             float v = values[i];
@@ -163,7 +167,7 @@ public sealed class Animator : ScriptComponent
 
     private AnimatorState Consume(AnimatorTransition t)
     {
-        foreach (var c in t.conditions)
+        foreach (var c in t.conditionArray)
             if (parameterIndex.TryGetValue(c.parameter, out int i) && _controller!.parameters[i].type == AnimatorControllerParameterType.Trigger) values[i] = 0f;
         return t.to;
     }

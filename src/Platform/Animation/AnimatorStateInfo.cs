@@ -11,7 +11,7 @@ public readonly struct AnimatorStateInfo
         this.name = name;
         this.layerName = layerName;
         shortNameHash = Animator.StringToHash(name);
-        fullPathHash = Animator.StringToHash(layerName + "." + name);
+        fullPathHash = Animator.PathHash(layerName, name);
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.speed = speed;

@@ -58,7 +58,10 @@ public sealed class AnimatorTransition(AnimatorState? from, AnimatorState to, IR
 
     public AnimatorState to { get; } = to;
 
-    public IReadOnlyList<AnimatorCondition> conditions { get; } = conditions;
+    public IReadOnlyList<AnimatorCondition> conditions => conditionArray;
+
+    // An array, so the frame loop walks it without an interface enumerator.
+    internal readonly AnimatorCondition[] conditionArray = [.. conditions];
 
     /// <summary>Normalised time of the state, counted from when it was entered, before which the transition waits; null for none.</summary>
     public float? exitTime { get; } = exitTime;
