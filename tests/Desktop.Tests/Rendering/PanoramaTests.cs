@@ -64,6 +64,35 @@ public sealed class PanoramaTests(WindowFixture window)
         Assert.True(mirrored > same * 1.5, $"yaw {yaw}, pitch {pitch}: the comparison tells mirrored views apart ({mirrored:F2} against {same:F2})");
     });
 
+    // Faces made in code, one colour each; the front is yellow in its top half, so upside down would show.
+    [WindowTheory]
+    [InlineData(0f, 20f, 255, 0, 0)]
+    [InlineData(0f, -20f, 255, 255, 0)]
+    [InlineData(90f, 0f, 0, 255, 0)]
+    [InlineData(180f, 0f, 0, 0, 255)]
+    [InlineData(-90f, 0f, 0, 255, 255)]
+    [InlineData(0f, -90f, 255, 255, 255)]
+    [InlineData(0f, 90f, 255, 0, 255)]
+    public void Each_cube_face_shows_in_its_direction(float yaw, float pitch, int r, int g, int b) => window.Run(() =>
+    {
+        using var s = new TestScene();
+        Platform.Texture2D Solid(Rgba32 c, Rgba32? top = null)
+        {
+            var pixels = new Rgba32[64];
+            for (int i = 0; i < 64; i++) pixels[i] = i >= 32 && top is { } t ? t : c;
+            return new Platform.Texture2D(8, 8, pixels);
+        }
+        var faces = new[]
+        {
+            Solid(new(255, 0, 0, 255), new Rgba32(255, 255, 0, 255)), Solid(new(0, 255, 0, 255)), Solid(new(0, 0, 255, 255)),
+            Solid(new(0, 255, 255, 255)), Solid(new(255, 255, 255, 255)), Solid(new(255, 0, 255, 255)),
+        };
+        var material = new Platform.Material(Platform.Shader.Find("Zendro/PanoramaSkybox")!);
+        material.SetTexture("_Cube", new Cubemap(faces));
+        var view = RenderFromInside(s, material, $"solid-{yaw}-{pitch}", Quat.Euler(pitch, yaw, 0f));
+        Pixels.Near(new Rgba32((byte)r, (byte)g, (byte)b, 255), view.GetPixel(ViewWidth / 2, ViewHeight / 2), 8, $"yaw {yaw}, pitch {pitch}");
+    });
+
     [WindowFact]
     public void Steady_state_frames_of_panoramas_cuts_and_scrolling_ribbons_allocate_nothing() => window.Run(() =>
     {
