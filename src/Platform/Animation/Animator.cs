@@ -4,7 +4,8 @@ namespace Zendro.Platform;
 /// <remarks>
 /// Each onFrame, per layer: the current state's time moves by game time × animator speed × state speed (except in the frame a
 /// state was entered by Play or as the default), then transitions are tested (any-state ones first, then the state's, in order;
-/// the first that holds fires and its triggers are consumed), then the current state's clip is sampled. Later layers write last.
+/// the first that holds fires and its triggers are consumed; the state left is sampled once more at its time), then the current
+/// state's clip is sampled. Later layers write last.
 /// </remarks>
 public sealed class Animator : ScriptComponent
 {
@@ -128,7 +129,12 @@ public sealed class Animator : ScriptComponent
             if (run.state is null) continue;
             if (run.justEntered) run.justEntered = false;
             else run.time += dt * run.state.speed;
-            if (Fire(run) is { } next) Enter(run, next, 0f);
+            if (Fire(run) is { } next)
+            {
+                // The state being left shows where it ended (its exit time), so a target without a clip holds that pose.
+                Sample(run);
+                Enter(run, next, 0f);
+            }
             Sample(run);
         }
     }
