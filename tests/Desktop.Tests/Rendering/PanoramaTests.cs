@@ -171,6 +171,7 @@ public sealed class PanoramaTests(WindowFixture window)
         for (int top = 0; top < ViewHeight; top++) topFirst.Slice(top * ViewWidth, ViewWidth).CopyTo(reference.AsSpan((ViewHeight - 1 - top) * ViewWidth, ViewWidth));
         Raylib.UnloadImage(image);
         var (same, mirrored) = MeanDifference(reference, view, overlays);
+        SaveDifference(reference, view, overlays, what);
         Console.WriteLine($"{what}: mean difference {same:F2}/255, mirrored {mirrored:F2}/255");
         Assert.True(same < 12, $"{what}: mean difference {same:F2}/255 per channel (mirrored: {mirrored:F2})");
         Assert.True(mirrored > same * 2 + 10, $"{what}: a mirrored view would differ by {mirrored:F2}, against {same:F2}");
@@ -192,6 +193,22 @@ public sealed class PanoramaTests(WindowFixture window)
                 counted++;
             }
         return (same / (counted * 3.0), mirrored / (counted * 3.0));
+    }
+
+    /// <summary>Writes the difference, four times brighter, with the masked overlays in magenta, for looking at.</summary>
+    private static void SaveDifference(Rgba32[] expected, Platform.Texture2D view, (int x0, int y0, int x1, int y1)[] overlays, string what)
+    {
+        var pixels = new Rgba32[ViewWidth * ViewHeight];
+        for (int row = 0; row < ViewHeight; row++)
+            for (int x = 0; x < ViewWidth; x++)
+            {
+                int top = ViewHeight - 1 - row, i = (row * ViewWidth) + x;
+                var (a, b) = (expected[i], view.GetPixel(x, row));
+                pixels[i] = Array.Exists(overlays, o => x >= o.x0 && x < o.x1 && top >= o.y0 && top < o.y1)
+                    ? new Rgba32(255, 0, 255, 255)
+                    : new Rgba32((byte)Math.Min(255, 4 * Math.Abs(a.r - b.r)), (byte)Math.Min(255, 4 * Math.Abs(a.g - b.g)), (byte)Math.Min(255, 4 * Math.Abs(a.b - b.b)), 255);
+            }
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"zendro-panorama-{what}-difference.png"), ImageConversion.EncodeToPNG(pixels, ViewWidth, ViewHeight));
     }
 
     private static int Difference(Rgba32 a, Rgba32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
