@@ -153,8 +153,9 @@ public sealed class Animation : ScriptComponent
 
     private void Ensure(AnimationClip c)
     {
+        // By name: a state added under another name for the same clip does not stand in for it.
         foreach (var s in states)
-            if (s.clip == c) return;
+            if (s.name == c.name) return;
         states.Add(new AnimationState(c.name, c));
     }
 }

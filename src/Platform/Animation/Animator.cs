@@ -29,7 +29,7 @@ public sealed class Animator : ScriptComponent
 
     public Animator() => AnimationKinds.RegisterOnCurrent();
 
-    /// <summary>The state machine; setting another one starts every layer again at its default state, parameters at their defaults.</summary>
+    /// <summary>The state machine; setting one (or adding layers or parameters to it) starts every layer again at its default state, parameters at their defaults.</summary>
     public RuntimeAnimatorController? runtimeAnimatorController
     {
         get => _controller;
@@ -48,7 +48,14 @@ public sealed class Animator : ScriptComponent
 
     public int parameterCount => _controller?.parameters.Count ?? 0;
 
-    public int layerCount => runs.Length;
+    public int layerCount
+    {
+        get
+        {
+            if (Stale()) Build();
+            return runs.Length;
+        }
+    }
 
     /// <summary>The same hash the state infos give, for comparing with their shortNameHash and fullPathHash.</summary>
     public static int StringToHash(string name) => (int)Fnv(FnvSeed, name);
@@ -86,6 +93,7 @@ public sealed class Animator : ScriptComponent
     /// <summary>True when the layer (or, with -1, any layer) has a state of that name.</summary>
     public bool HasState(string stateName, int layer = -1)
     {
+        if (Stale()) Build();
         for (int i = 0; i < runs.Length; i++)
             if ((layer < 0 || layer == i) && runs[i].layer.FindState(stateName) is not null) return true;
         return false;
@@ -97,6 +105,7 @@ public sealed class Animator : ScriptComponent
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
+        if (Stale()) Build();
         for (int i = 0; i < runs.Length; i++)
         {
             if (layer >= 0 && layer != i) continue;
@@ -113,6 +122,7 @@ public sealed class Animator : ScriptComponent
     /// <summary>The current state of a layer; a default (named nothing) for a layer that does not exist.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
+        if (Stale()) Build();
         if ((uint)layerIndex >= (uint)runs.Length || runs[layerIndex].state is not { } state) return default;
         var run = runs[layerIndex];
         return new AnimatorStateInfo(state.name, run.layer.name, run.time / state.length, state.length, state.speed, state.loop);
@@ -122,7 +132,7 @@ public sealed class Animator : ScriptComponent
 
     protected override void onFrame()
     {
-        if (builtFor != _controller) Build();
+        if (Stale()) Build();
         float dt = Time.deltaTime * speed;
         foreach (var run in runs)
         {
@@ -202,6 +212,10 @@ public sealed class Animator : ScriptComponent
         run.binding.Sample(t);
     }
 
+    /// <summary>True when the controller was replaced, or layers or parameters were added to it in code since the last build.</summary>
+    private bool Stale() =>
+        builtFor != _controller || (_controller is not null && (runs.Length != _controller.layers.Count || values.Length != _controller.parameters.Count));
+
     private void Build()
     {
         builtFor = _controller;
@@ -237,7 +251,7 @@ public sealed class Animator : ScriptComponent
 
     private int? Index(string name, AnimatorControllerParameterType type)
     {
-        if (builtFor != _controller) Build();
+        if (Stale()) Build();
         if (name is not null && parameterIndex.TryGetValue(name, out int i))
         {
             var actual = _controller!.parameters[i].type;

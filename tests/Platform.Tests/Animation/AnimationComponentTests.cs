@@ -215,4 +215,22 @@ public sealed class AnimationComponentTests
         Assert.Equal(0.5f, cart.transform.localPosition.y, 5);
         Assert.Empty(f.host.log.Entries);
     }
+
+    [Fact]
+    public void A_clip_added_under_another_name_still_plays_under_its_own_as_the_default()
+    {
+        using var f = new AnimationFixture();
+        var slide = AnimationFixture.Slide();
+        var (obj, animation) = Cart(null, playAutomatically: false);
+        animation.AddClip(slide, "glide");
+        animation.clip = slide;
+        Assert.True(animation.Play());
+        Assert.True(animation.IsPlaying("slide"));
+        Assert.False(animation.IsPlaying("glide"));
+        Assert.True(animation.Play("glide"));
+        Assert.False(animation.IsPlaying("slide"));
+        f.host.Step(2);
+        Assert.Equal(0.5f, obj.transform.localPosition.x);
+        Assert.Equal(2, animation.GetClipCount());
+    }
 }

@@ -289,4 +289,25 @@ public sealed class AnimatorTests
         Assert.Null(controller.layers[0].states[0].clip);
         Assert.Single(f.warnings, w => w.message.Contains("'gone'"));
     }
+
+    [Fact]
+    public void A_controller_filled_in_after_it_was_given_to_the_animator_is_used_as_it_is_now()
+    {
+        using var f = new AnimationFixture();
+        var controller = new RuntimeAnimatorController();
+        var a = new SceneObject("Late").AddComponent<Animator>();
+        a.runtimeAnimatorController = controller;
+        Assert.Equal(0, a.layerCount);
+
+        var layer = new AnimatorControllerLayer("Base Layer");
+        layer.states.Add(new AnimatorState("Idle"));
+        controller.layers.Add(layer);
+        controller.parameters.Add(new AnimatorControllerParameter("go", AnimatorControllerParameterType.Bool, 1f));
+
+        Assert.True(a.HasState("Idle"));
+        Assert.True(a.GetBool("go"));
+        f.host.Step();
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Empty(f.host.log.Entries);
+    }
 }
