@@ -24,6 +24,19 @@ public sealed class PanoramaTests(WindowFixture window)
         Compare(view, "reference-equirect-view.png", EquirectOverlays, "equirect");
     });
 
+    // Lookups happen in the sphere's own space: turning sphere and camera together leaves the view as it was.
+    [WindowTheory]
+    [InlineData("PanoramaFlat")]
+    [InlineData("PanoramaSkybox")]
+    public void Turning_the_sphere_turns_the_panorama_with_it(string materialName) => window.Run(() =>
+    {
+        using var s = new TestScene();
+        var turn = Quat.Euler(0f, 90f, 0f);
+        var material = materialName == "PanoramaFlat" ? FlatMaterial(s) : CubeMaterial(s);
+        var view = RenderFromInside(s, material, materialName + "-turned", turn, turn);
+        Compare(view, "reference-equirect-view.png", EquirectOverlays, materialName + " turned");
+    });
+
     // The fixture's reference-cube-view.png shows the peer viewer's own synthetic test faces ("f00" on lavender), not
     // these photographs, so the cube view is held to the expected view of the same place instead.
     [WindowFact]
@@ -145,14 +158,16 @@ public sealed class PanoramaTests(WindowFixture window)
     }
 
     /// <summary>A 300 × 200 view from the centre of a large sphere along +z.</summary>
-    private static Platform.Texture2D RenderFromInside(TestScene s, Platform.Material material, string name, Quat? look = null)
+    private static Platform.Texture2D RenderFromInside(TestScene s, Platform.Material material, string name, Quat? look = null, Quat? turn = null)
     {
         var camera = s.Camera(background: Rgba.magenta);
         camera.fieldOfView = VerticalFov;
         camera.farClipPlane = 500f;
         camera.transform.rotation = look ?? Quat.identity;
         camera.targetTexture = new Platform.RenderTexture(ViewWidth, ViewHeight);
-        s.Shape(Vec3.zero, material, MeshShape.Sphere).transform.localScale = Vec3.one * 100f;
+        var sphere = s.Shape(Vec3.zero, material, MeshShape.Sphere).transform;
+        sphere.localScale = Vec3.one * 100f;
+        sphere.rotation = turn ?? Quat.identity;
         s.Frame();
         var view = camera.targetTexture.ToTexture2D()!;
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"zendro-panorama-{name}.png"), view.EncodeToPNG());
