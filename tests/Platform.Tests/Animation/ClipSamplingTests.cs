@@ -41,11 +41,13 @@ public sealed class ClipSamplingTests
         var animation = obj.AddComponent<Zendro.Platform.Animation>();
         animation.AddClip(clip, "lid");
         animation.Play("lid");
-        f.host.Step(5);
-
-        var expected = Quat.Euler(170, 0, 0);
-        var actual = obj.transform.localRotation;
-        Assert.True(MathF.Abs(Quat.Dot(expected, actual)) > 0.9999f, $"{actual} is not {expected}");
+        for (int frame = 0; frame < 5; frame++)
+        {
+            f.host.Step();
+            var expected = Quat.Euler(150 + (frame * 5), 0, 0);
+            var actual = obj.transform.localRotation;
+            Assert.True(MathF.Abs(Quat.Dot(expected, actual)) > 0.9999f, $"frame {frame}: {actual.eulerAngles} is not {expected.eulerAngles}");
+        }
     }
 
     [Fact]
