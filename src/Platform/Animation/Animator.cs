@@ -23,6 +23,8 @@ public sealed class Animator : ScriptComponent
     private LayerRun[] runs = [];
     private float[] values = [];
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> hashIndex = [];
+    private readonly HashSet<int> reportedHashes = [];
     private readonly Dictionary<AnimationClip, ClipBinding> bindings = [];
     private readonly HashSet<string> reportedParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedStates = new(StringComparer.Ordinal);
@@ -85,10 +87,34 @@ public sealed class Animator : ScriptComponent
 
     public bool GetBool(string name) => Read(name, AnimatorControllerParameterType.Bool) != 0f;
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger"/>.</summary>
+    /// <summary>Sets a trigger; it stays set until a transition that tests it fires, or <see cref="ResetTrigger(string)"/>.</summary>
     public void SetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 1f);
 
     public void ResetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 0f);
+
+    // Overloads by StringToHash(name), for scripts that hash their parameter names once.
+    public void SetFloat(int id, float value) => Write(id, AnimatorControllerParameterType.Float, value);
+
+    public float GetFloat(int id) => Read(id, AnimatorControllerParameterType.Float);
+
+    public void SetInteger(int id, int value) => Write(id, AnimatorControllerParameterType.Int, value);
+
+    public int GetInteger(int id) => (int)Read(id, AnimatorControllerParameterType.Int);
+
+    public void SetBool(int id, bool value) => Write(id, AnimatorControllerParameterType.Bool, value ? 1f : 0f);
+
+    public bool GetBool(int id) => Read(id, AnimatorControllerParameterType.Bool) != 0f;
+
+    public void SetTrigger(int id) => Write(id, AnimatorControllerParameterType.Trigger, 1f);
+
+    public void ResetTrigger(int id) => Write(id, AnimatorControllerParameterType.Trigger, 0f);
+
+    /// <summary>Transitions switch at once, so a layer is never between states.</summary>
+    public bool IsInTransition(int layerIndex) => false;
+
+    /// <summary>Like <see cref="Play(string, int, float)"/>: there is no blending, so the duration is not used.</summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f) =>
+        Play(stateName, layer, normalizedTimeOffset);
 
     /// <summary>True when the layer (or, with -1, any layer) has a state of that name.</summary>
     public bool HasState(string stateName, int layer = -1)
@@ -220,6 +246,7 @@ public sealed class Animator : ScriptComponent
     {
         builtFor = _controller;
         parameterIndex.Clear();
+        hashIndex.Clear();
         bindings.Clear();
         if (_controller is null)
         {
@@ -232,6 +259,7 @@ public sealed class Animator : ScriptComponent
         for (int i = 0; i < ps.Count; i++)
         {
             parameterIndex.TryAdd(ps[i].name, i);
+            hashIndex.TryAdd(ps[i].nameHash, i);
             values[i] = ps[i].defaultValue;
         }
         runs = new LayerRun[_controller.layers.Count];
@@ -248,6 +276,21 @@ public sealed class Animator : ScriptComponent
     }
 
     private float Read(string name, AnimatorControllerParameterType type) => Index(name, type) is int i ? values[i] : 0f;
+
+    private void Write(int id, AnimatorControllerParameterType type, float value)
+    {
+        if (Index(id, type) is int i) values[i] = type == AnimatorControllerParameterType.Int ? MathF.Round(value) : value;
+    }
+
+    private float Read(int id, AnimatorControllerParameterType type) => Index(id, type) is int i ? values[i] : 0f;
+
+    private int? Index(int id, AnimatorControllerParameterType type)
+    {
+        if (Stale()) Build();
+        if (hashIndex.TryGetValue(id, out int i)) return Index(_controller!.parameters[i].name, type);
+        if (reportedHashes.Add(id)) sceneObject.engine.log.Error($"Animator on '{sceneObject.name}': no parameter with hash {id}.");
+        return null;
+    }
 
     private int? Index(string name, AnimatorControllerParameterType type)
     {

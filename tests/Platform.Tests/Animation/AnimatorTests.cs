@@ -310,4 +310,26 @@ public sealed class AnimatorTests
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Empty(f.host.log.Entries);
     }
+
+    [Fact]
+    public void Parameters_can_be_reached_by_the_hash_of_their_name()
+    {
+        using var f = DoorFiles();
+        var a = DoorAnimator(f);
+        int locked = Animator.StringToHash("locked"), open = Animator.StringToHash("open");
+        Assert.Equal(locked, a.parameters[1].nameHash);
+        a.SetBool(locked, false);
+        Assert.False(a.GetBool("locked"));
+        a.SetInteger(Animator.StringToHash("mode"), 4);
+        a.SetFloat(Animator.StringToHash("push"), 2f);
+        Assert.Equal((4, 2f), (a.GetInteger("mode"), a.GetFloat(Animator.StringToHash("push"))));
+        a.SetTrigger(open);
+        f.host.Step();
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Opening"));
+        Assert.False(a.IsInTransition(0));
+
+        a.SetFloat(12345, 1f);
+        a.SetFloat(12345, 1f);
+        Assert.Single(f.errors, e => e.message.Contains("12345"));
+    }
 }
