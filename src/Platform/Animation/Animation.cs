@@ -81,6 +81,20 @@ public sealed class Animation : ScriptComponent
         return true;
     }
 
+    /// <summary>Like <see cref="Play(string)"/>: states are not blended, so the fade length is not used.</summary>
+    public bool CrossFade(string name, float fadeLength = 0.3f) => Play(name);
+
+    /// <summary>Puts every state back to its start (the end, for a negative speed) without stopping it.</summary>
+    public void Rewind()
+    {
+        foreach (var s in states) s.time = s.speed < 0f ? s.length : 0f;
+    }
+
+    public void Rewind(string name)
+    {
+        if (Find(name, report: true) is { } s) s.time = s.speed < 0f ? s.length : 0f;
+    }
+
     /// <summary>Stops every state and rewinds it to 0; the pose stays as it is.</summary>
     public void Stop()
     {

@@ -233,4 +233,21 @@ public sealed class AnimationComponentTests
         Assert.Equal(0.5f, obj.transform.localPosition.x);
         Assert.Equal(2, animation.GetClipCount());
     }
+
+    [Fact]
+    public void Rewind_goes_back_to_the_start_and_keeps_playing()
+    {
+        using var f = new AnimationFixture();
+        var (obj, animation) = Cart(AnimationFixture.Slide());
+        f.host.Step(4);
+        animation.Rewind();
+        Assert.True(animation.isPlaying);
+        f.host.Step();
+        Assert.Equal(0.5f, obj.transform.localPosition.x);
+
+        animation["slide"]!.speed = -1f;
+        animation.Rewind("slide");
+        Assert.Equal(2f, animation["slide"]!.time);
+        Assert.True(animation.CrossFade("slide"));
+    }
 }
