@@ -8,10 +8,39 @@ namespace Zendro.Platform;
 /// </remarks>
 public sealed class Animation : ScriptComponent
 {
-    private readonly List<AnimationState> states = [];
-    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private List<AnimationState> _states = [];
+    private HashSet<string> reported = new(StringComparer.Ordinal);
+    // Instantiate copies fields, so a copy starts out holding the original's states; it takes its own on first use.
+    private CopyGuard guard;
 
-    public Animation() => AnimationKinds.RegisterOnCurrent();
+    public Animation()
+    {
+        guard = new CopyGuard(this);
+        AnimationKinds.RegisterOnCurrent();
+    }
+
+    private List<AnimationState> states
+    {
+        get
+        {
+            if (!guard.Owns(this)) Adopt();
+            return _states;
+        }
+    }
+
+    /// <summary>Copies the states' settings and times, without the bindings, which point into the original.</summary>
+    private void Adopt()
+    {
+        guard = new CopyGuard(this);
+        var mine = new List<AnimationState>(_states.Count);
+        foreach (var s in _states)
+            mine.Add(new AnimationState(s.name, s.clip)
+            {
+                time = s.time, speed = s.speed, wrapMode = s.wrapMode, enabled = s.enabled, weight = s.weight, justStarted = s.justStarted,
+            });
+        _states = mine;
+        reported = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The default clip, played by <see cref="Play()"/> and at start.</summary>
     public AnimationClip? clip { get; set; }
@@ -57,6 +86,7 @@ public sealed class Animation : ScriptComponent
     /// <summary>Plays the default clip from its start, stopping the others; false (and an error line) without one.</summary>
     public bool Play()
     {
+        if (!guard.Owns(this)) Adopt();
         if (clip is null)
         {
             if (reported.Add("")) sceneObject.engine.log.Error($"Animation on '{sceneObject.name}': no default clip to play.");

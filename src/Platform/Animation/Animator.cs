@@ -22,14 +22,35 @@ public sealed class Animator : ScriptComponent
     private RuntimeAnimatorController? builtFor;
     private LayerRun[] runs = [];
     private float[] values = [];
-    private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, int> hashIndex = [];
-    private readonly HashSet<int> reportedHashes = [];
-    private readonly Dictionary<AnimationClip, ClipBinding> bindings = [];
-    private readonly HashSet<string> reportedParameters = new(StringComparer.Ordinal);
-    private readonly HashSet<string> reportedStates = new(StringComparer.Ordinal);
+    private Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
+    private Dictionary<int, int> hashIndex = [];
+    private HashSet<int> reportedHashes = [];
+    private Dictionary<AnimationClip, ClipBinding> bindings = [];
+    private HashSet<string> reportedParameters = new(StringComparer.Ordinal);
+    private HashSet<string> reportedStates = new(StringComparer.Ordinal);
+    // Instantiate copies fields, so a copy starts out holding the original's run state; it builds its own on first use.
+    private CopyGuard guard;
 
-    public Animator() => AnimationKinds.RegisterOnCurrent();
+    public Animator()
+    {
+        guard = new CopyGuard(this);
+        AnimationKinds.RegisterOnCurrent();
+    }
+
+    /// <summary>A copy made by Instantiate starts at the default states with fresh tables, bound to its own objects.</summary>
+    private void Adopt()
+    {
+        guard = new CopyGuard(this);
+        builtFor = null;
+        runs = [];
+        values = [];
+        parameterIndex = new(StringComparer.Ordinal);
+        hashIndex = [];
+        bindings = [];
+        reportedParameters = new(StringComparer.Ordinal);
+        reportedStates = new(StringComparer.Ordinal);
+        reportedHashes = [];
+    }
 
     /// <summary>The state machine; setting one (or adding layers or parameters to it) starts every layer again at its default state, parameters at their defaults.</summary>
     public RuntimeAnimatorController? runtimeAnimatorController
@@ -37,6 +58,7 @@ public sealed class Animator : ScriptComponent
         get => _controller;
         set
         {
+            if (!guard.Owns(this)) Adopt();
             _controller = value;
             Build();
         }
@@ -239,8 +261,11 @@ public sealed class Animator : ScriptComponent
     }
 
     /// <summary>True when the controller was replaced, or layers or parameters were added to it in code since the last build.</summary>
-    private bool Stale() =>
-        builtFor != _controller || (_controller is not null && (runs.Length != _controller.layers.Count || values.Length != _controller.parameters.Count));
+    private bool Stale()
+    {
+        if (!guard.Owns(this)) Adopt();
+        return builtFor != _controller || (_controller is not null && (runs.Length != _controller.layers.Count || values.Length != _controller.parameters.Count));
+    }
 
     private void Build()
     {

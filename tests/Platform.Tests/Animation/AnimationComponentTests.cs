@@ -250,4 +250,23 @@ public sealed class AnimationComponentTests
         Assert.Equal(2f, animation["slide"]!.time);
         Assert.True(animation.CrossFade("slide"));
     }
+
+    [Fact]
+    public void A_copy_made_by_Instantiate_animates_itself_from_where_the_original_was()
+    {
+        using var f = new AnimationFixture();
+        var (obj, animation) = Cart(AnimationFixture.Slide());
+        f.host.Step(3); // x = 1
+        var copy = SceneObject.Instantiate(obj);
+        copy.transform.localPosition = new Vec3(0, 5, 0);
+        var theirs = copy.GetComponent<Anim>()!;
+        Assert.NotSame(animation["slide"], theirs["slide"]);
+        Assert.Equal(0.5f, theirs["slide"]!.time);
+
+        f.host.Step(2);
+        Assert.Equal(2f, obj.transform.localPosition.x);
+        Assert.Equal(new Vec3(2f, 5f, 0f), copy.transform.localPosition);
+        theirs.Stop();
+        Assert.True(animation.isPlaying);
+    }
 }

@@ -332,4 +332,27 @@ public sealed class AnimatorTests
         a.SetFloat(12345, 1f);
         Assert.Single(f.errors, e => e.message.Contains("12345"));
     }
+
+    [Fact]
+    public void A_copy_made_by_Instantiate_runs_its_own_state_machine_on_its_own_objects()
+    {
+        using var f = DoorFiles();
+        var a = DoorAnimator(f);
+        a.SetBool("locked", false);
+        a.SetTrigger("open");
+        f.host.Step(2);
+        var copy = SceneObject.Instantiate(a.sceneObject).GetComponent<Animator>()!;
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Closed")); // starts afresh
+        Assert.True(copy.GetBool("locked"));
+
+        f.host.Step();
+        Assert.Equal("Open", StateOf(a));
+        Assert.Equal(90f, Angle(a), 3);
+        Assert.Equal(0f, Angle(copy), 3);
+        copy.Play("Opening", 0, 0.5f);
+        f.host.Step();
+        Assert.Equal(45f, Angle(copy), 3);
+        Assert.Equal(90f, Angle(a), 3);
+        Assert.Empty(f.host.log.Entries);
+    }
 }
