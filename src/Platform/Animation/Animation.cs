@@ -16,7 +16,6 @@ public sealed class Animation : ScriptComponent
     public Animation()
     {
         guard = new CopyGuard(this);
-        AnimationKinds.RegisterOnCurrent();
     }
 
     private List<AnimationState> states

@@ -34,7 +34,6 @@ public sealed class Animator : ScriptComponent
     public Animator()
     {
         guard = new CopyGuard(this);
-        AnimationKinds.RegisterOnCurrent();
     }
 
     /// <summary>A copy made by Instantiate starts at the default states with fresh tables, bound to its own objects.</summary>

@@ -17,5 +17,7 @@ internal static class DefaultKinds
         new("audio", typeof(AudioClip), "sounds", [".wav", ".ogg", ".mp3"], MediaLoaders.Sound),
         new("video", typeof(VideoClip), "videos", [".mp4", ".webm", ".ogv", ".mov"], MediaLoaders.Video),
         new("font", typeof(Font), "fonts", [".ttf", ".otf"], MediaLoaders.Font),
+        AnimationKinds.Clip(),
+        AnimationKinds.Controller(),
     ];
 }

@@ -184,7 +184,7 @@ public sealed class AnimationComponentTests
     [Fact]
     public void A_scene_file_names_clips_as_assets_and_the_default_one_plays_at_start()
     {
-        using var f = new AnimationFixture(register: false);
+        using var f = new AnimationFixture();
         f.Write("animations/slide.yaml", """
             curves:
               - { path: Wheel, property: localEulerAngles.z, keys: [[0, 0], [1, 90]] }

@@ -9,12 +9,7 @@ internal sealed class AnimationFixture : IDisposable
 
     private readonly AssetFolder folder = new();
 
-    /// <param name="register">Registers the animation kinds as an app does at start; without it only animation components do.</param>
-    public AnimationFixture(bool register = true)
-    {
-        host.delta = Frame;
-        if (register) AnimationKinds.Register(engine);
-    }
+    public AnimationFixture() => host.delta = Frame;
 
     public HeadlessHost host => folder.host;
 

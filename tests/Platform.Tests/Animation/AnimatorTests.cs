@@ -22,9 +22,9 @@ public sealed class AnimatorTests
               - { from: Any, to: Closed, conditions: ["mode == 3"] }
         """;
 
-    private static AnimationFixture DoorFiles(bool register = true)
+    private static AnimationFixture DoorFiles()
     {
-        var f = new AnimationFixture(register);
+        var f = new AnimationFixture();
         f.Write("animations/door/swing.yaml", "curves:\n  - { property: localEulerAngles.y, keys: [[0, 0], [1, 90]] }\n");
         f.Write("animations/door/shut.yaml", "curves:\n  - { property: localEulerAngles.y, keys: [[0, 0]] }\n");
         f.Write("animations/door/wide.yaml", "wrapMode: Loop\ncurves:\n  - { property: localEulerAngles.y, keys: [[0, 90], [1, 90]] }\n");
@@ -244,7 +244,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_scene_file_gives_an_animator_its_controller_by_name()
     {
-        using var f = DoorFiles(register: false);
+        using var f = DoorFiles();
         Assert.True(f.host.LoadScene("""
             objects:
               - name: Door
