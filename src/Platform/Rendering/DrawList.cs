@@ -68,10 +68,10 @@ public sealed class DrawList
         Sorting.Sort(items.AsSpan(opaque, count - opaque), new FarToNear());
     }
 
-    /// <summary>True for renderers drawn in the transparent pass: sprites, lines, and materials of blended shaders.</summary>
+    /// <summary>True for renderers drawn in the transparent pass: sprites, lines, particles, and materials of blended shaders.</summary>
     public static bool IsTransparent(Renderer renderer, Material? material)
     {
-        if (renderer is SpriteRenderer or LineRenderer) return true;
+        if (renderer is SpriteRenderer or LineRenderer or ParticleSystem) return true;
         return material is not null && IsTransparentShader(material.shader.name);
     }
 
@@ -85,6 +85,7 @@ public sealed class DrawList
         SkinnedMeshRenderer s => s.sharedMesh is { vertexCount: > 0 },
         SpriteRenderer s => s.sprite is not null,
         LineRenderer l => l.positionCount >= 2,
+        ParticleSystem p => p.particleCount > 0,
         _ => true,
     };
 
