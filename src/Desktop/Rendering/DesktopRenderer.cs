@@ -40,6 +40,11 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
     private int pass;
     private long frame;
     private Vec3 eyePosition;
+    // The view's right and up in world space, for quads that face the eye.
+    private Vec3 viewRight, viewUp;
+    // Reused by particle sorting: distance keys and the particle indices they order.
+    private float[] particleKeys = new float[256];
+    private int[] particleOrder = new int[256];
     private uint boundFramebuffer = uint.MaxValue;
     private (int w, int h) windowedSize;
     private bool disposed;
@@ -187,6 +192,8 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
         var view = camera.WorldToEyeMatrix(eye);
         var projection = camera.ProjectionFor(aspect);
         eyePosition = camera.EyePosition(eye);
+        viewRight = new Vec3(view.M11, view.M21, view.M31).normalized;
+        viewUp = new Vec3(view.M12, view.M22, view.M32).normalized;
         Clear(camera, x, y, w, h, view, aspect);
         SetMatrices(view, projection);
         drawList.Build(world, camera, eyePosition, view * projection);
@@ -282,6 +289,9 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
                 break;
             case LineRenderer l:
                 DrawLine(l, item.material ?? SpriteMaterial());
+                break;
+            case ParticleSystem p:
+                DrawParticles(p, item.material ?? SpriteMaterial());
                 break;
         }
     }
@@ -391,6 +401,60 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
     private static void LineVertex(Vec3 p, Rgba32 c, float u, float v)
     {
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.x, p.y, p.z);
+    }
+
+    /// <summary>One eye-facing quad per particle, far to near when alpha-blended; additive ones add up in any order.</summary>
+    private void DrawParticles(ParticleSystem system, PMaterial material)
+    {
+        var particles = system.particles;
+        int n = particles.Length;
+        if (n == 0) return;
+        bool additive = system.blendMode == ParticleBlendMode.Additive;
+        if (particleKeys.Length < n)
+        {
+            int size = Math.Max(n, particleKeys.Length * 2);
+            particleKeys = new float[size];
+            particleOrder = new int[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            particleOrder[i] = i;
+            // Negated so that an ascending sort puts the farthest first.
+            particleKeys[i] = additive ? 0f : -(system.ToWorld(particles[i]) - eyePosition).sqrMagnitude;
+        }
+        if (!additive) Array.Sort(particleKeys, particleOrder, 0, n);
+        // The blend state belongs to the whole batch, so what came before draws first.
+        FlushBatch();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        BeginBatch(programs.For(material.shader.name), material);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.Get(system.texture ?? material.mainTexture).Id);
+        Rlgl.Begin(QuadsMode);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var p = ref particles[particleOrder[k]];
+            var centre = system.ToWorld(p);
+            var right = viewRight * (p.size * 0.5f);
+            var up = viewUp * (p.size * 0.5f);
+            var c = (Rgba32)p.color;
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            ParticleCorner(centre - right - up, 0f, 0f);
+            ParticleCorner(centre + right - up, 1f, 0f);
+            ParticleCorner(centre + right + up, 1f, 1f);
+            ParticleCorner(centre - right + up, 0f, 1f);
+        }
+        Rlgl.End();
+        if (additive)
+        {
+            FlushBatch();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private static void ParticleCorner(Vec3 p, float u, float v)
+    {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.x, p.y, p.z);
     }
