@@ -58,7 +58,7 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleBlendMode blendMode { get; set; } = ParticleBlendMode.Alpha;
 
-    /// <summary>Pool size: emission beyond it is dropped. Setting it clears the particles.</summary>
+    /// <summary>Pool size: emission beyond it is dropped. A smaller pool keeps the first live particles that fit.</summary>
     public int maxParticles
     {
         get => pool.Length;
@@ -66,8 +66,10 @@ public sealed class ParticleSystem : Renderer
         {
             value = Math.Max(0, value);
             if (value == pool.Length) return;
-            pool = new Particle[value];
-            count = 0;
+            var bigger = new Particle[value];
+            count = Math.Min(count, value);
+            Array.Copy(pool, bigger, count);
+            pool = bigger;
         }
     }
 
@@ -97,6 +99,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Stops emitting; live particles run to the end of their lives.</summary>
     public void Stop()
     {
+        started = true;
         isEmitting = false;
         if (count == 0) isPlaying = false;
     }
@@ -109,7 +112,10 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Emits <paramref name="emitCount"/> particles now, playing or not, as far as the pool has room.</summary>
-    public void Emit(int emitCount)
+    public void Emit(int emitCount) => Emit(emitCount, 0f, 0f);
+
+    // The k-th new particle was born `(spacing * k) + firstAge` seconds ago, so a frame's births spread along their paths.
+    private void Emit(int emitCount, float firstAge, float spacing)
     {
         var random = sceneObject.engine.random;
         bool world = simulationSpace == ParticleSystemSimulationSpace.World;
@@ -119,7 +125,8 @@ public sealed class ParticleSystem : Renderer
             if (shape == ParticleEmitShape.Sphere)
             {
                 direction = RandomDirection(random);
-                position = direction * (shapeRadius * random.value);
+                // Cube root: uniform through the volume, not crowded at the centre.
+                position = direction * (shapeRadius * MathF.Cbrt(random.value));
             }
             else
             {
@@ -131,15 +138,18 @@ public sealed class ParticleSystem : Renderer
                 position = transform.TransformPoint(position);
                 direction = transform.TransformDirection(direction);
             }
+            float age = firstAge + (spacing * (emitCount - 1 - i));
+            if (age >= startLifetime) continue;
             ref var p = ref pool[count++];
-            p.position = position;
             p.velocity = direction * startSpeed;
-            p.age = 0f;
+            p.position = position + (p.velocity * age);
+            p.age = age;
             p.lifetime = startLifetime;
             p.startSize = startSize;
             p.startColor = startColor;
-            p.size = startSize * sizeOverLifetime.Evaluate(0f);
-            p.color = startColor * colorOverLifetime.Evaluate(0f);
+            float t = startLifetime > 0f ? age / startLifetime : 0f;
+            p.size = startSize * sizeOverLifetime.Evaluate(t);
+            p.color = startColor * colorOverLifetime.Evaluate(t);
         }
         if (count > 0) isPlaying = true;
     }
@@ -224,7 +234,9 @@ public sealed class ParticleSystem : Renderer
         if (due > 0)
         {
             emitDebt -= due;
-            Emit(due);
+            // The last one due was born when the count crossed its whole number, emitDebt / rate ago.
+            float spacing = 1f / emissionRate;
+            Emit(due, (emitDebt * spacing) + (dt - emitting), spacing);
         }
         if (!loop && playTime >= duration) isEmitting = false;
     }

@@ -99,6 +99,45 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Births_within_one_frame_spread_along_the_path_instead_of_bunching_at_the_origin()
+    {
+        using var host = new HeadlessHost(delta: 0.1f);
+        var ps = System(rate: 100f);
+        ps.shapeAngle = 0f;
+        host.Step();
+        Assert.Equal(10, ps.particleCount);
+        var distances = new List<float>();
+        foreach (var p in ps.particles)
+        {
+            Assert.Equal(p.age * 5f, p.position.z, 0.001);
+            distances.Add(p.position.z);
+        }
+        distances.Sort();
+        // One every hundredth of a second at 5 units a second.
+        for (int i = 1; i < distances.Count; i++) Assert.Equal(0.05f, distances[i] - distances[i - 1], 0.001);
+        Assert.InRange(distances[^1], 0.4f, 0.5f);
+    }
+
+    [Fact]
+    public void A_smaller_pool_keeps_what_fits_and_stop_before_the_start_keeps_it_from_playing()
+    {
+        using var host = new HeadlessHost();
+        var ps = System(play: false);
+        host.Step();
+        ps.Emit(8);
+        ps.maxParticles = 3;
+        Assert.Equal(3, ps.particleCount);
+        ps.maxParticles = 10;
+        Assert.Equal(3, ps.particleCount);
+
+        var quiet = System("quiet");
+        quiet.Stop();
+        host.StepSeconds(1f);
+        Assert.False(quiet.isPlaying);
+        Assert.Equal(0, quiet.particleCount);
+    }
+
+    [Fact]
     public void A_time_scale_of_zero_freezes_the_system()
     {
         using var host = new HeadlessHost();
