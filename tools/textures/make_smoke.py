@@ -21,7 +21,7 @@ def png(width, height, rows):
 def main():
     rng = random.Random(5)
     # A few offset blobs make the outline uneven, as smoke is.
-    blobs = [(rng.uniform(-0.25, 0.25), rng.uniform(-0.25, 0.25), rng.uniform(0.35, 0.55)) for _ in range(6)]
+    blobs = [(rng.uniform(-0.25, 0.25), rng.uniform(-0.25, 0.25), rng.uniform(0.45, 0.7)) for _ in range(6)]
     rows = []
     for y in range(SIZE):
         row = []
@@ -33,7 +33,7 @@ def main():
                 d = math.hypot(u - bx, v - by) / r
                 density += max(0.0, 1 - d * d) ** 2
             edge = max(0.0, 1 - math.hypot(u, v))  # nothing reaches the quad's border
-            alpha = min(1.0, density * 0.6) * min(1.0, edge * 3)
+            alpha = min(1.0, density * 0.8) * min(1.0, edge * 3)
             row += [255, 255, 255, round(alpha * 255)]
         rows.append(row)
     out = Path(__file__).resolve().parents[2] / "assets" / "textures" / "smoke.png"

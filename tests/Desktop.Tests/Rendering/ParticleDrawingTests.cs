@@ -87,6 +87,27 @@ public sealed class ParticleDrawingTests(WindowFixture window)
         Near(White, At(frame, 0.55f, 0.5f), 1, "right of centre");
     });
 
+    // Size 2 at distance 3: the quad spans about ±0.22 of the width and ±0.29 of the height around the centre.
+    [WindowFact]
+    public void The_smoke_texture_draws_a_puff_that_fades_out_before_the_quad_edge() => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.Camera(background: Rgba.black);
+        var ps = Emitter(new Vec3(0, 0, 3), ParticleBlendMode.Additive);
+        ps.texture = s.engine.resources.Load<Platform.Texture2D>("smoke");
+        Assert.NotNull(ps.texture);
+        ps.startSize = 2f;
+        ps.Emit(1);
+        var frame = s.Frame();
+        var centre = At(frame, 0.5f, 0.5f);
+        Assert.True(centre.r > 200 && centre.r == centre.g && centre.g == centre.b, $"a white centre: {centre}");
+        var halfway = At(frame, 0.5f + 0.11f, 0.5f);
+        Assert.True(halfway.r < centre.r, $"fading out: {halfway} after {centre}");
+        Near(Black, At(frame, 0.5f + 0.2f, 0.5f + 0.27f), 1, "the quad's corner");
+        Near(Black, At(frame, 0.5f - 0.2f, 0.5f), 1, "the quad's left edge");
+        Assert.Empty(s.host.log.Entries);
+    });
+
     [WindowFact]
     public void Steady_state_frames_of_five_busy_systems_allocate_nothing() => window.Run(() =>
     {
