@@ -54,6 +54,23 @@ public sealed class ParticleDrawingTests(WindowFixture window)
         });
     }
 
+    // Depth is tested but not written in the transparent pass: a wall in front hides the particle, one behind does not.
+    [WindowTheory]
+    [InlineData(5f, 128)]
+    [InlineData(1f, 255)]
+    public void Opaque_geometry_in_front_hides_particles(float particleDistance, int green) => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.Camera(background: Rgba.black);
+        s.Shape(new Vec3(0, 0, 3), s.Unlit(new Rgba(0.5f, 0.5f, 0.5f, 1f)));
+        var ps = Emitter(new Vec3(0, 0, particleDistance), ParticleBlendMode.Additive);
+        ps.startColor = new Rgba(0f, 1f, 0f, 1f);
+        ps.startSize = 0.5f;
+        ps.Emit(1);
+        var c = At(s.Frame(), 0.5f, 0.5f);
+        Near(new Rgba32(128, (byte)green, 128, 255), c, 2, $"particle at {particleDistance}");
+    });
+
     // Red is nearer but went into the pool first: only sorting puts it on top.
     [WindowFact]
     public void Alpha_particles_draw_far_to_near() => window.Run(() =>
