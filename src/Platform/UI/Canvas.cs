@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>How a canvas is placed: over the screen, on a plane before a camera, or as an object in the world.</summary>
 public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }

@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>Which mouse button an event is about.</summary>
 public enum PointerButton { Left = 0, Right = 1, Middle = 2 }

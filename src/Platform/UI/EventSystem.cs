@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>Finds the topmost raycast-target graphic of the overlay canvases under a screen point.</summary>
 public static class GraphicRaycaster

@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>Sends UI events to the handler components of objects.</summary>
 public static class ExecuteEvents

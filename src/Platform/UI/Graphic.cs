@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>Something a canvas shows: a colour, and whether pointer raycasts can hit it.</summary>
 [RequireComponent(typeof(RectTransform))]

@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>The rectangle of a UI object, placed by anchors in its parent's rectangle; sits next to the object's Transform.</summary>
 public sealed class RectTransform : ScriptComponent

@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>The look state of a selectable control.</summary>
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,4 +1,4 @@
-namespace Zendro.Platform;
+namespace Zendro.Platform.UI;
 
 /// <summary>A list of parameterless listeners called in the order they were added.</summary>
 public class UIEvent

@@ -1,4 +1,5 @@
 using Zendro.Platform;
+using Zendro.Platform.UI;
 
 namespace Zendro.Platform.Tests.UI;
 

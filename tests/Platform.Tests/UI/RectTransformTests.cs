@@ -1,4 +1,5 @@
 using Zendro.Platform;
+using Zendro.Platform.UI;
 using Zendro.Platform.Tests.MathTypes;
 
 namespace Zendro.Platform.Tests.UI;
