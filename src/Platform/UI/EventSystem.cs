@@ -11,6 +11,7 @@ public static class GraphicRaycaster
     {
         var graphics = UIWorld.Of(engine).graphics;
         Graphic? best = null;
+        Canvas? bestCanvas = null;
         var point = new Vec3(screenPoint.x, screenPoint.y, 0f);
         for (int i = 0; i < graphics.Count; i++)
         {
@@ -21,15 +22,15 @@ public static class GraphicRaycaster
             var rt = g.rectTransform;
             rt.UpdateLayout();
             if (!rt.ContainsWorldPoint(point)) continue;
-            if (best is null || IsAbove(g, best)) best = g;
+            if (best is null || IsAbove(g, root, best, bestCanvas!)) { best = g; bestCanvas = root; }
         }
         return best;
     }
 
     // Higher sorting order first, then later in the hierarchy (drawn later) is above.
-    private static bool IsAbove(Graphic a, Graphic b)
+    private static bool IsAbove(Graphic a, Canvas ca, Graphic b, Canvas cb)
     {
-        int sa = a.rootCanvas!.sortingOrder, sb = b.rootCanvas!.sortingOrder;
+        int sa = ca.sortingOrder, sb = cb.sortingOrder;
         if (sa != sb) return sa > sb;
         return HierarchyCompare(a.transform, b.transform) > 0;
     }

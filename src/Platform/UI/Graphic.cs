@@ -21,23 +21,22 @@ public abstract class Graphic : ScriptComponent
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>()!;
 
     /// <summary>The nearest canvas at or above this object.</summary>
-    public Canvas? canvas { get; private set; }
+    public Canvas? canvas => GetComponentInParent<Canvas>(true);
 
-    /// <summary>The root canvas this graphic is drawn in.</summary>
-    internal Canvas? rootCanvas { get; private set; }
-
-    /// <summary>Finds the canvas again; call after re-parenting.</summary>
-    public void RefreshCanvas()
+    /// <summary>The root canvas this graphic is drawn in; looked up each time, so re-parenting needs no notice.</summary>
+    internal Canvas? rootCanvas
     {
-        canvas = GetComponentInParent<Canvas>(true);
-        rootCanvas = canvas;
-        for (var t = transform; t is not null; t = t.parent)
-            if (t.sceneObject.GetComponent<Canvas>() is { } c) rootCanvas = c;
+        get
+        {
+            Canvas? root = null;
+            for (var t = transform; t is not null; t = t.parent)
+                if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
     }
 
     protected override void onEnabled()
     {
-        RefreshCanvas();
         UIWorld.Of(sceneObject.engine).graphics.Add(this);
     }
 
