@@ -202,9 +202,11 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     private void Set(float v, bool notify)
     {
+        // Kept raw so a value set before its range (as a scene file may) lands once the range is known.
         float old = value;
-        _value = Clamp(v);
-        if (notify && _value != old) onValueChanged.Invoke(_value);
+        _value = v;
+        float now = value;
+        if (notify && now != old) onValueChanged.Invoke(now);
     }
 
     private void MoveTo(PointerEventData data)

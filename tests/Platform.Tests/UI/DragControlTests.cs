@@ -69,6 +69,16 @@ public sealed class DragControlTests : IDisposable
     }
 
     [Fact]
+    public void A_value_set_before_the_range_is_kept_until_the_range_allows_it()
+    {
+        var slider = Make<Slider>();
+        slider.value = 7f; // still 0..1 here
+        Assert.Equal(1f, slider.value);
+        slider.maxValue = 10f;
+        Assert.Equal(7f, slider.value);
+    }
+
+    [Fact]
     public void A_non_interactable_slider_ignores_the_pointer()
     {
         var slider = Make<Slider>();
