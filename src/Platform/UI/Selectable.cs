@@ -4,6 +4,7 @@ namespace Zendro.Platform.UI;
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 
 /// <summary>A control the pointer and the selection reach; tints its target graphic by state.</summary>
+[RequireComponent(typeof(RectTransform))]
 public class Selectable : ScriptComponent, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     private bool _interactable = true;
