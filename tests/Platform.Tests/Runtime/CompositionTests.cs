@@ -13,9 +13,9 @@ public sealed class CompositionTests : IDisposable
     {
         var obj = new SceneObject("a");
         var existing = obj.AddComponent<Sound>();
-        obj.AddComponent<Button>();
+        obj.AddComponent<PressPad>();
         var types = obj.GetAllComponents().Select(c => c.GetType()).ToArray();
-        Assert.Equal([typeof(Transform), typeof(Sound), typeof(Actions), typeof(Button)], types);
+        Assert.Equal([typeof(Transform), typeof(Sound), typeof(Actions), typeof(PressPad)], types);
         Assert.Same(existing, obj.GetComponent<Sound>());
     }
 
@@ -25,7 +25,7 @@ public sealed class CompositionTests : IDisposable
         var obj = new SceneObject("a");
         obj.AddComponent<FancyButton>();
         var types = obj.GetAllComponents().Select(c => c.GetType()).ToArray();
-        Assert.Equal([typeof(Transform), typeof(Sound), typeof(Actions), typeof(Button), typeof(Glow), typeof(FancyButton)], types);
+        Assert.Equal([typeof(Transform), typeof(Sound), typeof(Actions), typeof(PressPad), typeof(Glow), typeof(FancyButton)], types);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class CompositionTests : IDisposable
     {
         var obj = new SceneObject("a");
         obj.AddComponent<LoudSound>();
-        obj.AddComponent<Button>();
+        obj.AddComponent<PressPad>();
         Assert.Single(obj.GetComponents<Sound>());
     }
 
@@ -108,8 +108,8 @@ public sealed class CompositionTests : IDisposable
     private sealed class Glow : ScriptComponent;
 
     [RequireComponent(typeof(Sound), typeof(Actions))]
-    private class Button : ScriptComponent;
+    private class PressPad : ScriptComponent;
 
-    [RequireComponent(typeof(Button), typeof(Glow))]
+    [RequireComponent(typeof(PressPad), typeof(Glow))]
     private sealed class FancyButton : ScriptComponent;
 }
