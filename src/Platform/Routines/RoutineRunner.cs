@@ -9,8 +9,6 @@ internal sealed class RoutineRunner(Engine engine)
     private bool hasFinished;
     private bool inEndOfFramePass;
 
-    public int count => routines.Count;
-
     public TimedRoutine Start(ScriptComponent owner, IEnumerator body)
     {
         var routine = new TimedRoutine(owner, body);

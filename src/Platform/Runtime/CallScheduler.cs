@@ -16,8 +16,6 @@ internal sealed class CallScheduler(Engine engine)
     private readonly List<Entry> entries = [];
     private long nextSequence;
 
-    public int count => entries.Count;
-
     public void Schedule(ScriptComponent owner, string methodName, float delay)
     {
         if (owner.IsDestroyed) return;

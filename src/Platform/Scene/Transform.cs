@@ -256,8 +256,6 @@ public sealed class Transform : Component
         Invalidate();
     }
 
-    internal void SetLocalScaleRaw(Vec3 scale) => _localScale = scale;
-
     private void Invalidate()
     {
         hasChanged = true;
