@@ -1,6 +1,8 @@
+using Zendro.Content;
 using Zendro.Desktop;
 using Zendro.Desktop.Audio;
 using Zendro.Platform;
+using Zendro.Toolkit;
 
 namespace Zendro.App;
 
@@ -35,6 +37,9 @@ internal sealed class AppRunner(AppOptions options)
             });
             using var audio = options.headless ? null : new RaylibAudioBackend(engine.log);
             engine.audio = audio;
+            // Scene files name toolkit and content components: their assemblies must be loaded before the first scene.
+            ToolkitAssembly.Load();
+            ContentAssembly.Load();
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
             else desktop.Run(options.frames);

@@ -29,6 +29,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("info: scene loaded: Yard (index -1)", result.stdout);
     }
 
+    [Fact]
+    public void Scene_files_can_name_the_content_scripts()
+    {
+        var scene = Path.Combine(dir, "Menu.yaml");
+        File.WriteAllText(scene, "objects:\n  - name: Menu\n    components:\n      - MyCode10: {}\n");
+        var result = AppProcess.Run("--headless", "--frames", "2", "--scene-file", scene);
+        Assert.Equal(0, result.exitCode);
+        Assert.Contains(result.stdout, l => l.EndsWith("info: -------------", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("objects:\n  - name: [unclosed\n")]
     [InlineData("objects: 12\n")]
