@@ -7,8 +7,8 @@ namespace Zendro.Bench;
 
 /// <summary>Nearest-hit ray casts into a scene of 1,000 static colliders: through Physics.Raycast, and straight on the same Jitter2 tree.</summary>
 /// <remarks>
-/// The facade's extra cost is the sync before each query (one transform-matrix check per body, so it grows with the
-/// scene), then the layer and trigger filters and the hit record; the third case turns the sync off to show the latter.
+/// The facade's extra cost is the sync before each query (nothing to do while no transform has changed since the last
+/// one), then the layer and trigger filters and the hit record; the third case turns the sync off to show the latter.
 /// </remarks>
 [MemoryDiagnoser]
 public class PhysicsRaycastBenchmark

@@ -63,6 +63,9 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
 
     public readonly JWorld jitter;
 
+    private readonly List<ColliderRuntime> meshWatchers = [];
+    private long syncedTransformChanges = -1;
+
     public Vec3 gravity = DefaultGravity;
     public bool queriesHitTriggers = true;
     public bool autoSyncTransforms = true;
@@ -290,11 +293,13 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
         e.colliders.Add(r);
         r.body = e;
         AddShapes(r, e);
+        if (r.watchesSource) meshWatchers.Add(r);
     }
 
     private void Detach(ColliderRuntime r)
     {
         if (r.body is not { } e) return;
+        if (r.watchesSource) meshWatchers.Remove(r);
         if (e.rigidbody is null)
         {
             // A static collider has its body to itself: removing the body removes its shapes.
@@ -447,6 +452,18 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
     /// </remarks>
     private void SyncPoses(bool stepping)
     {
+        long changes = engine.transformChanges;
+        if (!stepping && changes == syncedTransformChanges)
+        {
+            // No transform moved since the last full pass: only a mesh swapped under its collider can need work.
+            for (int i = 0; i < meshWatchers.Count; i++)
+            {
+                var r = meshWatchers[i];
+                if (r.body is { } owner && r.collider.SourceChanged(r)) Rebuild(r, owner);
+            }
+            return;
+        }
+        syncedTransformChanges = changes;
         for (int i = 0; i < staticCount; i++)
         {
             ref var slot = ref statics[i];

@@ -70,6 +70,9 @@ public sealed class Engine : IDisposable
     /// <summary>Most physics steps run in one frame; the rest of a backlog is dropped.</summary>
     public int maxPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Counts changes to any transform's local pose or parent, so systems that follow transforms can skip a scan when nothing moved.</summary>
+    internal long transformChanges;
+
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
     public bool quitRequested { get; private set; }
 

@@ -258,6 +258,7 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
+        sceneObject.engine.transformChanges++;
         hasChanged = true;
         if (_worldDirty) return; // descendants are already dirty: the flag only ever clears top-down
         _worldDirty = true;

@@ -309,6 +309,36 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Queries_see_moves_and_mesh_changes_made_between_them()
+    {
+        using var host = Host();
+        var box = Box("Box", new Vec3(0, 0, 5));
+        var wall = new SceneObject("Wall");
+        var mesh = new Mesh("quad")
+        {
+            vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        wall.AddComponent<MeshCollider>().sharedMesh = mesh;
+        wall.transform.position = new Vec3(3, 0, 0);
+        var right = new Ray(Vec3.zero, Vec3.right);
+
+        Assert.True(Physics.Raycast(Vec3.zero, Vec3.forward, out _));
+        box.transform.position = new Vec3(0, 5, 5);
+        Assert.False(Physics.Raycast(Vec3.zero, Vec3.forward, out _));
+        box.transform.parent = null; // a parent change alone (to the same root) must not confuse the next query
+        Assert.False(Physics.Raycast(Vec3.zero, Vec3.forward, out _));
+
+        // The wall faces the ray edge-on until its vertices turn it; no transform changes meanwhile.
+        Assert.False(Physics.Raycast(right, out _, 10f));
+        mesh.vertices = [new(0, -1, 1), new(0, 1, 1), new(0, 1, -1), new(0, -1, -1)];
+        Assert.True(Physics.Raycast(right, out var hit, 10f));
+        Assert.Equal(3f, hit.distance, 3);
+        wall.GetComponent<MeshCollider>()!.sharedMesh = null;
+        Assert.False(Physics.Raycast(right, out _, 10f));
+    }
+
+    [Fact]
     public void OverlapSphere_finds_what_touches_the_sphere()
     {
         using var host = Host();
