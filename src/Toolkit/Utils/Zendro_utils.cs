@@ -56,8 +56,9 @@ public static partial class Zendro_utils
             var newScale = new Vec3(width / size.x, height / size.y, 1f);
             t.localScale = newScale;
 
-            if (renderer.sceneObject.GetComponent<BoxCollider>() is { } box)
-                box.size = new Vec3(rect.width / ppu, rect.height / ppu, 0.1f);
+            // An unchanged size is not written: the physics world would rebuild the shape for nothing.
+            var boxSize = new Vec3(rect.width / ppu, rect.height / ppu, 0.1f);
+            if (renderer.sceneObject.GetComponent<BoxCollider>() is { } box && !box.size.Equals(boxSize)) box.size = boxSize;
 
             float ratioX = newScale.x / oldScale.x;
             float ratioY = newScale.y / oldScale.y;
