@@ -38,6 +38,18 @@ internal sealed class GazeRig : IDisposable
     /// <summary>Turns the head away from everything in front of it.</summary>
     public void LookAway() => head.transform.rotation = Quat.Euler(0f, 180f, 0f);
 
+    /// <summary>An animator controller with the crosshair states "Idle" (the default) and "Active".</summary>
+    public static RuntimeAnimatorController TwoStates()
+    {
+        var layer = new AnimatorControllerLayer("Base");
+        layer.states.Add(new AnimatorState("Idle"));
+        layer.states.Add(new AnimatorState("Active"));
+        layer.defaultState = layer.states[0];
+        var controller = new RuntimeAnimatorController();
+        controller.layers.Add(layer);
+        return controller;
+    }
+
     /// <summary>Steps until game time has reached <paramref name="time"/>: the last frame stepped is the one at that time.</summary>
     public void StepUntil(float time)
     {

@@ -37,19 +37,8 @@ public sealed class SightSelectorTests : IDisposable
         selector.idleAnimatorState = "Idle";
         selector.activeAnimatorState = "Active";
         selector.CrosshairSprite = active;
-        if (kind == CROSSHAIR_TYPE.ANIMATED_SPRITE) selector.CrosshairAnimator.runtimeAnimatorController = TwoStates();
+        if (kind == CROSSHAIR_TYPE.ANIMATED_SPRITE) selector.CrosshairAnimator.runtimeAnimatorController = GazeRig.TwoStates();
         return selector.crosshair!;
-    }
-
-    private static RuntimeAnimatorController TwoStates()
-    {
-        var layer = new AnimatorControllerLayer("Base");
-        layer.states.Add(new AnimatorState("Idle"));
-        layer.states.Add(new AnimatorState("Active"));
-        layer.defaultState = layer.states[0];
-        var controller = new RuntimeAnimatorController();
-        controller.layers.Add(layer);
-        return controller;
     }
 
     /// <summary>What the crosshair shows, in the terms of its kind.</summary>
