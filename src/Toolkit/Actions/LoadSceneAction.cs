@@ -56,10 +56,9 @@ public sealed class LoadSceneAction : VRAction
         }
         // An action that never came to life, or a manager destroyed since, falls back to the live one.
         if (!_loadSceneManager.Exists()) _loadSceneManager = LoadSceneManager.instance;
-        var who = player.Exists() ? player : null;
         if (useCustomParameters)
-            _loadSceneManager.LoadScene(sceneToLoad, rememberLastLocation, who, hasFuturePosition, futurePosition, timeToLoad, doFadeOut);
+            _loadSceneManager.LoadScene(sceneToLoad, rememberLastLocation, player, hasFuturePosition, futurePosition, timeToLoad, doFadeOut);
         else
-            _loadSceneManager.LoadScene(sceneToLoad, rememberLastLocation, who, hasFuturePosition, futurePosition);
+            _loadSceneManager.LoadScene(sceneToLoad, rememberLastLocation, player, hasFuturePosition, futurePosition);
     }
 }

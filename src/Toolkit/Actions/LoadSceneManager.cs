@@ -21,8 +21,8 @@ public sealed partial class LoadSceneManager : ScriptComponent
     internal bool hasFuturePosition;
     internal Vec3 futurePosition;
 
-    private SceneManager? scenes;
-    private Action<Scene, LoadSceneMode>? arrivalHandler;
+    // The scene manager the arrival step listens to, kept to stop listening to that same one.
+    private SceneManager? listenedTo;
 
     /// <summary>The live manager, created on first use on its own object that survives scene loads.</summary>
     public static LoadSceneManager instance => EngineSingleton<LoadSceneManager>.GetOrCreate(ObjectName);
@@ -30,14 +30,13 @@ public sealed partial class LoadSceneManager : ScriptComponent
     protected override void onCreate()
     {
         Init();
-        scenes = Engine.Current.scenes;
-        arrivalHandler = OnSceneLoaded;
-        scenes.sceneLoaded += arrivalHandler;
+        listenedTo = scenes;
+        listenedTo.sceneLoaded += OnSceneLoaded;
     }
 
     protected override void onDestroyed()
     {
-        if (scenes is not null) scenes.sceneLoaded -= arrivalHandler;
+        if (listenedTo is not null) listenedTo.sceneLoaded -= OnSceneLoaded;
     }
 
     /// <summary>Loads a scene with the manager's own fade time and fade choice.</summary>
@@ -70,7 +69,7 @@ public sealed partial class LoadSceneManager : ScriptComponent
             return;
         }
         // Stored without the head's tracked offset, so placing the rig there puts the head back where it was.
-        int leaving = SceneManagerOrCurrent.activeScene.buildIndex;
+        int leaving = scenes.activeScene.buildIndex;
         lastScenePositions[leaving] = player.position - XRTracking.GetLocalPosition(XRNode.Head);
         playerName = player.sceneObject.name;
     }
@@ -82,10 +81,9 @@ public sealed partial class LoadSceneManager : ScriptComponent
             FadeOut(timeToLoad);
             yield return new WaitForSeconds(timeToLoad);
         }
-        var manager = SceneManagerOrCurrent;
         var load = int.TryParse(sceneToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int buildIndex)
-            ? manager.LoadSceneAsync(buildIndex)
-            : manager.LoadSceneAsync(sceneToLoad ?? "");
+            ? scenes.LoadSceneAsync(buildIndex)
+            : scenes.LoadSceneAsync(sceneToLoad ?? "");
         while (!load.isDone) yield return null;
     }
 
@@ -118,9 +116,9 @@ public sealed partial class LoadSceneManager : ScriptComponent
     private void PlacePlayer(Vec3 position)
     {
         if (playerName is null) return;
-        var player = SceneManagerOrCurrent.FindActive(playerName);
+        var player = scenes.FindActive(playerName);
         if (player is not null) player.transform.position = position;
     }
 
-    private SceneManager SceneManagerOrCurrent => scenes ?? Engine.Current.scenes;
+    private static SceneManager scenes => Engine.Current.scenes;
 }
