@@ -3,20 +3,15 @@
 button_select.png (amber, a ring round the triangle) and button_activate.png (green, a tick).
 They differ in pixel size on purpose, so a scene shows that buttons fit any icon to the same size."""
 import math
-import struct
-import zlib
+import sys
 from pathlib import Path
 
+# One PNG writer for all generated images: the smoke texture tool's.
+sys.dont_write_bytecode = True
+sys.path.insert(0, str(Path(__file__).resolve().parents[1] / "textures"))
+from make_smoke import png  # noqa: E402
+
 SAMPLES = 4  # per axis, for smooth edges
-
-
-def png(width, height, rows):
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    raw = b"".join(b"\x00" + bytes(row) for row in rows)
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
 
 
 def rounded_square(u, v, half=0.92, radius=0.25):
