@@ -68,7 +68,7 @@ public sealed partial class LoadSceneManager : ScriptComponent
             Log.Warning("LoadSceneManager: asked to remember where the player stood, but no player was given; nothing is remembered.");
             return;
         }
-        // Stored without the head's tracked offset, so placing the rig there puts the head back where it was.
+        // The head's tracked offset is taken off, so on return the tracked head, not the rig's origin, stands where the rig stood.
         int leaving = scenes.activeScene.buildIndex;
         lastScenePositions[leaving] = player.position - XRTracking.GetLocalPosition(XRNode.Head);
         playerName = player.sceneObject.name;
