@@ -138,6 +138,35 @@ public sealed class SightSelectorTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_crosshair_material_the_crosshair_is_made_bare_and_its_tint_is_skipped()
+    {
+        var empty = Directory.CreateTempSubdirectory("zendro-no-assets-").FullName;
+        using var bare = new GazeRig(empty);
+        bare.selector.CrosshairSprite = Sprite.Create(new Texture2D(8, 8));
+        bare.Button<SelectionProbeButton>(Ahead);
+
+        bare.host.Step(2);
+
+        Assert.Null(bare.selector.crosshair!.sharedMaterial);
+        Assert.Empty(bare.host.log.Entries);
+        Directory.Delete(empty);
+    }
+
+    [Fact]
+    public void Changing_a_tint_shows_the_idle_look_until_the_next_frame_decides()
+    {
+        WithCrosshair(CROSSHAIR_TYPE.SINGLE_SPRITE);
+        rig.Button<SelectionProbeButton>(Ahead);
+        rig.host.Step();
+
+        selector.CrosshairActiveColour = new Rgba(0f, 1f, 1f, 1f);
+        Assert.Equal(selector.crosshairIdleColour, selector.crosshair!.sharedMaterial!.GetColor("_Color"));
+
+        rig.host.Step();
+        Assert.Equal(new Rgba(0f, 1f, 1f, 1f), selector.crosshair.sharedMaterial.GetColor("_Color"));
+    }
+
+    [Fact]
     public void A_crosshair_from_scene_data_is_found_among_the_direct_children()
     {
         var own = new SceneObject("[zendro]crosshair");
