@@ -167,6 +167,27 @@ public sealed class SightSelectorTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_file_that_sets_the_crosshair_sprite_through_its_property_gets_a_placed_crosshair()
+    {
+        // Values are written before any hook runs, so only the selector's own camera is there to measure by.
+        Assert.True(rig.host.LoadScene("""
+            objects:
+              - name: Eye
+                components:
+                  - Camera: { nearClipPlane: 0.1 }
+                  - SightSelector: { CrosshairSprite: sprite/crosshair }
+            """));
+        rig.host.Step();
+
+        var eye = rig.host.Find("Eye")!;
+        var made = eye.GetComponent<SightSelector>()!.crosshair!;
+        Assert.Same(eye.transform, made.transform.parent);
+        Assert.Equal(0.601f, made.transform.localPosition.z, 4);
+        Assert.True(made.isActiveAndEnabled);
+        Assert.Empty(rig.host.log.Entries);
+    }
+
+    [Fact]
     public void A_crosshair_from_scene_data_is_found_among_the_direct_children()
     {
         var own = new SceneObject("[zendro]crosshair");
