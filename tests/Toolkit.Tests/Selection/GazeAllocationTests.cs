@@ -39,13 +39,8 @@ public sealed class GazeAllocationTests
         var gaze = head.AddComponent<SightSelector>();
         gaze.canvasObject = canvas;
         gaze.tooltip = canvas.AddComponent<Text>();
-        gaze.crosshairType = kind;
         gaze.dynamicSize = true;
-        gaze.idleSprite = icon;
-        gaze.idleAnimatorState = "Idle";
-        gaze.activeAnimatorState = "Active";
-        gaze.CrosshairSprite = selected;
-        if (kind == CROSSHAIR_TYPE.ANIMATED_SPRITE) gaze.CrosshairAnimator.runtimeAnimatorController = GazeRig.TwoStates();
+        GazeRig.GiveCrosshair(gaze, kind, selected, icon);
 
         host.Step(64); // past the first cool-down
         var seen = new HashSet<VR2DButton>();

@@ -38,8 +38,20 @@ internal sealed class GazeRig : IDisposable
     /// <summary>Turns the head away from everything in front of it.</summary>
     public void LookAway() => head.transform.rotation = Quat.Euler(0f, 180f, 0f);
 
-    /// <summary>An animator controller with the crosshair states "Idle" (the default) and "Active".</summary>
-    public static RuntimeAnimatorController TwoStates()
+    /// <summary>Gives <paramref name="selector"/> a crosshair of <paramref name="kind"/>: the idle look, then the sprite set through its property, which places it.</summary>
+    public static SpriteRenderer GiveCrosshair(SightSelector selector, CROSSHAIR_TYPE kind, Sprite active, Sprite idle)
+    {
+        selector.crosshairType = kind;
+        selector.idleSprite = idle;
+        selector.idleAnimatorState = "Idle";
+        selector.activeAnimatorState = "Active";
+        selector.CrosshairSprite = active;
+        if (kind == CROSSHAIR_TYPE.ANIMATED_SPRITE) selector.CrosshairAnimator.runtimeAnimatorController = TwoStates();
+        return selector.crosshair!;
+    }
+
+    // The crosshair states "Idle" (the default) and "Active".
+    private static RuntimeAnimatorController TwoStates()
     {
         var layer = new AnimatorControllerLayer("Base");
         layer.states.Add(new AnimatorState("Idle"));

@@ -1,5 +1,5 @@
 using Zendro.Platform;
-using Zendro.Platform.UI;
+using Zendro.Toolkit.Selection;
 
 namespace Zendro.Toolkit.Tests.Selection;
 
@@ -27,9 +27,9 @@ public sealed class SelectorCycleTests : IDisposable
 
     private static string At(int frame) => "@" + (frame * Frame).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private void Target(VRSelectableOrNone target, int frames)
+    private void Target(VRSelectable? target, int frames)
     {
-        selector.target = target.value;
+        selector.target = target;
         host.Step(frames);
     }
 
@@ -193,11 +193,5 @@ public sealed class SelectorCycleTests : IDisposable
 
         Assert.Equal(["StartGrab@65"], a.journal);
         Assert.Equal(["StartGrab@66", "StopGrab@67"], b.journal);
-    }
-
-    /// <summary>Lets a theory row name "no target".</summary>
-    private readonly record struct VRSelectableOrNone(Zendro.Toolkit.Selection.VRSelectable? value)
-    {
-        public static implicit operator VRSelectableOrNone(Zendro.Toolkit.Selection.VRSelectable? value) => new(value);
     }
 }

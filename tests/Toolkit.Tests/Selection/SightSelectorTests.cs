@@ -29,17 +29,7 @@ public sealed class SightSelectorTests : IDisposable
 
     private SightSelector selector => rig.selector;
 
-    /// <summary>Gives the selector its crosshair the way scene data does: sprite set, then placed.</summary>
-    private SpriteRenderer WithCrosshair(CROSSHAIR_TYPE kind)
-    {
-        selector.crosshairType = kind;
-        selector.idleSprite = idle;
-        selector.idleAnimatorState = "Idle";
-        selector.activeAnimatorState = "Active";
-        selector.CrosshairSprite = active;
-        if (kind == CROSSHAIR_TYPE.ANIMATED_SPRITE) selector.CrosshairAnimator.runtimeAnimatorController = GazeRig.TwoStates();
-        return selector.crosshair!;
-    }
+    private SpriteRenderer WithCrosshair(CROSSHAIR_TYPE kind) => GazeRig.GiveCrosshair(selector, kind, active, idle);
 
     /// <summary>What the crosshair shows, in the terms of its kind.</summary>
     private string Look(CROSSHAIR_TYPE kind)
