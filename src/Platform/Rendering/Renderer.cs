@@ -38,19 +38,22 @@ public abstract class Renderer : ScriptComponent
     /// <summary>This renderer's own copy of its first material, made on first use.</summary>
     public Material? material
     {
-        get
-        {
-            if (_sharedMaterials.Length == 0 || _sharedMaterials[0] is null) return null;
-            if (!ownsCopy[0])
-            {
-                var copy = new Material(_sharedMaterials[0]!);
-                copy.name = _sharedMaterials[0]!.name + " (Instance)";
-                _sharedMaterials[0] = copy;
-                ownsCopy[0] = true;
-            }
-            return _sharedMaterials[0];
-        }
+        get => GetOwnMaterial(0);
         set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copy of material <paramref name="index"/>, made on first use; null for an empty or missing slot.</summary>
+    public Material? GetOwnMaterial(int index)
+    {
+        if ((uint)index >= (uint)_sharedMaterials.Length || _sharedMaterials[index] is not { } shared) return null;
+        if (!ownsCopy[index])
+        {
+            var copy = new Material(shared);
+            copy.name = shared.name + " (Instance)";
+            _sharedMaterials[index] = copy;
+            ownsCopy[index] = true;
+        }
+        return _sharedMaterials[index];
     }
 
     /// <summary>Index into the scene's lightmap table, or -1 for none.</summary>
