@@ -53,8 +53,6 @@ internal sealed class AppRunner(AppOptions options)
 
     private bool LoadFirstScene(Engine engine)
     {
-        // Scene files name toolkit components by class name, so the toolkit must be loaded before the first one is read.
-        Zendro.Toolkit.ToolkitAssembly.Load();
         if (options.sceneFile is not null) return engine.scenes.LoadSceneFile(options.sceneFile);
         if (options.scene is not null) return engine.scenes.LoadScene(options.scene);
         if (engine.scenes.buildList.count == 0)
