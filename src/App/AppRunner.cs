@@ -48,6 +48,8 @@ internal sealed class AppRunner(AppOptions options)
 
     private bool LoadFirstScene(Engine engine)
     {
+        // Scene files name toolkit components; nothing else here touches the toolkit before they are looked up.
+        Toolkit.ToolkitAssembly.Load();
         if (options.sceneFile is not null) return engine.scenes.LoadSceneFile(options.sceneFile);
         if (options.scene is not null) return engine.scenes.LoadScene(options.scene);
         if (engine.scenes.buildList.count == 0)
