@@ -20,15 +20,15 @@ public static partial class Zendro_utils
         if (!Mesh_Filter.Exists()) return;
 
         var previous = Mesh_Filter.sharedMesh;
-        bool refill = previous.Exists() && ribbons.TryGetValue(previous, out var owner) && ReferenceEquals(owner, Mesh_Filter);
+        var ownRibbon = previous.Exists() && ribbons.TryGetValue(previous, out var owner) && ReferenceEquals(owner, Mesh_Filter) ? previous : null;
         int segments = points is null ? 0 : Math.Max(points.Count - 1, 0);
-        var buffers = refill ? RibbonBuffers.Reuse(previous!, segments) : default;
+        var buffers = ownRibbon is null ? default : RibbonBuffers.Reuse(ownRibbon, segments);
 
         if (previous.Exists()) previous.Clear();
-        var mesh = refill ? previous! : NewRibbon(Mesh_Filter);
+        var mesh = ownRibbon ?? NewRibbon(Mesh_Filter);
         Mesh_Filter.mesh = mesh;
         // No segment, no geometry: the cleared or new mesh is already the empty ribbon.
-        if (segments == 0) return;
+        if (points is null || segments == 0) return;
 
         var vertices = buffers.vertices ?? new Vec3[4 * segments];
         var normals = buffers.normals ?? new Vec3[4 * segments];
@@ -38,7 +38,7 @@ public static partial class Zendro_utils
         for (int a = 1; a <= segments; a++)
         {
             int k = a - 1;
-            var from = points![k];
+            var from = points[k];
             var to = points[a];
             var side = Vec3.Cross(to - from, up).normalized * LineWidth;
 
