@@ -3,7 +3,10 @@ using Zendro.Platform;
 namespace Zendro.Desktop;
 
 /// <summary>Turns its object with the mouse while the right button is held (the left one is for choosing), or whenever the cursor is locked: yaw about world up, pitch about its own right.</summary>
-/// <remarks>A stand-in for head control on the desktop.</remarks>
+/// <remarks>
+/// A stand-in for head control on the desktop, for scenes that bring none of their own: when the view already has an
+/// <see cref="IHeadControl"/> (on this object, above or below it), it switches itself off at start so the two do not add up.
+/// </remarks>
 public sealed class MouseLook : ScriptComponent
 {
     /// <summary>Degrees per pixel of mouse movement.</summary>
@@ -14,6 +17,13 @@ public sealed class MouseLook : ScriptComponent
 
     /// <summary>Turn only while the right button is held (unless the cursor is locked).</summary>
     public bool requireButton { get; set; } = true;
+
+    protected override void onStart()
+    {
+        if (GetComponentInParent<IHeadControl>(true) is null && GetComponentInChildren<IHeadControl>(true) is null) return;
+        Log.Info($"MouseLook: '{sceneObject.name}' has its own head control; mouse look is off.");
+        enabled = false;
+    }
 
     protected override void onFrame()
     {

@@ -46,6 +46,30 @@ public sealed class ReplayProcessTests : IDisposable
     }
 
     [Fact]
+    public void Scene_files_reach_toolkit_components_and_a_mouse_turned_head_follows_replayed_movement()
+    {
+        var scene = Script("head.yaml", """
+            objects:
+              - name: Head
+                tag: MainCamera
+                components:
+                  - Camera
+                  - MouseHMD
+            """);
+        // 100 pixels are 10 units of "Mouse X", at 2 degrees each; 50 pixels up tilt the view up by 10.
+        var script = Script("head.replay", "at 0.1 mouse-move 100 0\nat 0.2 mouse-move 0 50\nat 0.3 dump Head\nat 0.4 quit\n");
+        var result = AppProcess.Run("--headless", "--frames", "60", "--scene-file", scene, "--replay", script, "--data-dir", dir);
+
+        Assert.Equal(0, result.exitCode);
+        Assert.Empty(result.stderr);
+        Assert.Equal(
+        [
+            "info: scene loaded: head (index -1)",
+            "info: dump Head: position (0.000, 0.000, 0.000) euler (350.000, 20.000, 0.000) active true",
+        ], result.stdout);
+    }
+
+    [Fact]
     public void A_bad_line_stops_the_run_before_the_first_frame_naming_the_file_and_line()
     {
         var script = Script("broken.replay", "at 0 look 0 0\n# fine so far\nat 1 key down NoSuchKey\nat 2 quit\n");

@@ -341,7 +341,11 @@ public sealed class InputState
     /// <summary>The device's gyroscope (a desktop has none: identity until something sets it).</summary>
     public Gyroscope gyro { get; } = new();
 
-    public void SetGyroAttitude(Quat attitude) => gyro.attitude = attitude;
+    public void SetGyroAttitude(Quat attitude)
+    {
+        gyro.attitude = attitude;
+        gyro.supported = true;
+    }
 
     public Vec3 GetTrackedPosition(XRNode node) => trackedPositions[Index(node)];
 

@@ -17,7 +17,7 @@ public sealed class MeshFilter : ScriptComponent
         }
     }
 
-    /// <summary>This filter's own copy of the mesh, made on first use, so changes leave other users alone.</summary>
+    /// <summary>This filter's own copy of the mesh, made on first use, so changes leave other users alone; a mesh assigned here is taken as the filter's own.</summary>
     public Mesh? mesh
     {
         get
@@ -37,6 +37,11 @@ public sealed class MeshFilter : ScriptComponent
             ownsCopy = true;
             return _mesh;
         }
-        set => sharedMesh = value;
+        set
+        {
+            // Code that builds a mesh for this filter hands it over: copying it on the next read would only waste it.
+            _mesh = value;
+            ownsCopy = value is not null;
+        }
     }
 }

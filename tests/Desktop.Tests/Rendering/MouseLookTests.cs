@@ -48,4 +48,32 @@ public sealed class MouseLookTests
         Assert.Equal(pitch, e.x > 180f ? e.x - 360f : e.x, 2);
         Assert.Equal(0f, e.z, 2);
     }
+
+    /// <summary>A view that turns itself, as the toolkit's mouse and gyroscope head controls do.</summary>
+    private sealed class OwnHeadControl : ScriptComponent, IHeadControl;
+
+    [Theory]
+    [InlineData("camera")]
+    [InlineData("rig")]
+    [InlineData("child")]
+    public void A_view_with_its_own_head_control_keeps_mouse_look_off(string where)
+    {
+        using var host = new HeadlessHost();
+        var mouse = new Mouse();
+        host.engine.input = new InputDriver(mouse);
+        var rig = new SceneObject("rig");
+        var camera = new SceneObject("camera");
+        camera.transform.SetParent(rig.transform);
+        var child = new SceneObject("child");
+        child.transform.SetParent(camera.transform);
+        (where == "rig" ? rig : where == "child" ? child : camera).AddComponent<OwnHeadControl>();
+        var look = camera.AddComponent<MouseLook>();
+        host.Step();
+        (mouse.right, mouse.move) = (true, new Vec2(50f, 0f));
+        host.Step();
+
+        Assert.False(look.enabled);
+        Assert.Equal(0f, camera.transform.localEulerAngles.y, 2);
+        Assert.Single(host.log.Entries, e => e.message == "MouseLook: 'camera' has its own head control; mouse look is off.");
+    }
 }

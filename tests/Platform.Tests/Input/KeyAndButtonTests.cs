@@ -205,6 +205,7 @@ public sealed class KeyAndButtonTests : IDisposable
         Assert.True(Cursor.visible);
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
         Assert.False(Input.gyro.enabled);
+        Assert.False(Input.gyro.supported);
         Assert.Equal(Quat.identity, Input.gyro.attitude);
         foreach (var node in Enum.GetValues<XRNode>())
         {

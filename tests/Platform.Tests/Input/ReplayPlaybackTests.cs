@@ -99,6 +99,7 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.True(XRTracking.IsTracked(XRNode.LeftHand));
         Assert.False(XRTracking.IsTracked(XRNode.RightHand));
         MathAssert.SameRotation(Quat.Euler(0, 90, 0), Input.gyro.attitude);
+        Assert.True(Input.gyro.supported); // a replay that reports an attitude stands in for the sensor
         fx.host.Step();
         Assert.Equal(0.75f, Input.GetAxis("Vertical"));
         fx.host.Step(); // t = 0.05

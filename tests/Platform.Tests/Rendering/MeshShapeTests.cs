@@ -75,6 +75,25 @@ public sealed class MeshShapeTests
     }
 
     [Fact]
+    public void A_filter_copies_a_shared_mesh_on_first_read_but_keeps_one_handed_to_it_as_its_own()
+    {
+        using var host = new HeadlessHost();
+        var shared = new Mesh("Shared") { vertices = [Vec3.zero, Vec3.right, Vec3.up], triangles = [0, 1, 2] };
+        var filter = new SceneObject("f").AddComponent<MeshFilter>();
+        filter.sharedMesh = shared;
+        var copy = filter.mesh!;
+        Assert.NotSame(shared, copy);
+        Assert.Equal("Shared (Instance)", copy.name);
+        Assert.Equal(shared.triangles, copy.triangles);
+        Assert.Same(copy, filter.mesh);
+
+        var own = new Mesh("Own");
+        filter.mesh = own;
+        Assert.Same(own, filter.mesh);
+        Assert.Same(own, filter.sharedMesh);
+    }
+
+    [Fact]
     public void Setting_vertices_recalculates_the_bounds()
     {
         var mesh = new Mesh { vertices = [new Vec3(-1, 0, 2), new Vec3(3, 1, 2)] };
