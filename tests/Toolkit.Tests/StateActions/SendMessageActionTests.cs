@@ -82,11 +82,12 @@ public sealed class SendMessageActionTests : IDisposable
                   - MessageProbe
               - name: Button
                 components:
-                  - SendMessageAction: { messageReceiver: Door, messageName: Open, parameterType: System.Int32 }
+                  - SendMessageAction: { messageReceiver: Door, messageName: Open }
+                  - SendMessageAction: { messageReceiver: Door, messageName: SetLevel, parameterType: System.Int32, parameter: 7 }
             """));
-        host.Find("Button")!.GetComponent<SendMessageAction>()!.Trigger();
+        foreach (var send in host.Find("Button")!.GetComponents<SendMessageAction>()) send.Trigger();
 
-        Assert.Equal(["Open"], host.Find("Door")!.GetComponent<MessageProbe>()!.received);
+        Assert.Equal(["Open", "SetLevel 7"], host.Find("Door")!.GetComponent<MessageProbe>()!.received);
         Assert.Empty(host.log.Entries);
     }
 
