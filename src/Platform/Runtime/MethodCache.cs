@@ -35,11 +35,12 @@ internal static class MethodCache
         return method is null ? null : Bind0(method);
     }
 
-    /// <summary>A call of a parameterless instance method.</summary>
+    /// <summary>A call of a parameterless instance method; a returned value is dropped.</summary>
     public static Action<object> Bind0(MethodInfo method)
     {
-        var build = typeof(MethodCache).GetMethod(nameof(Bind0Typed), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(method.DeclaringType!);
+        bool returns = method.ReturnType != typeof(void);
+        var build = typeof(MethodCache).GetMethod(returns ? nameof(Bind0Returning) : nameof(Bind0Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(returns ? [method.DeclaringType!, method.ReturnType] : [method.DeclaringType!]);
         return (Action<object>)build.Invoke(null, [method])!;
     }
 
@@ -49,18 +50,31 @@ internal static class MethodCache
         return target => call((T)target);
     }
 
-    /// <summary>A call of a one-parameter method with its argument already converted to the parameter type.</summary>
+    private static Action<object> Bind0Returning<T, TResult>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return target => call((T)target);
+    }
+
+    /// <summary>A call of a one-parameter method with its argument already converted to the parameter type; a returned value is dropped.</summary>
     public static Action<object, object?> Bind1(MethodInfo method)
     {
         var p = method.GetParameters()[0].ParameterType;
-        var build = typeof(MethodCache).GetMethod(nameof(Bind1Typed), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(method.DeclaringType!, p);
+        bool returns = method.ReturnType != typeof(void);
+        var build = typeof(MethodCache).GetMethod(returns ? nameof(Bind1Returning) : nameof(Bind1Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(returns ? [method.DeclaringType!, p, method.ReturnType] : [method.DeclaringType!, p]);
         return (Action<object, object?>)build.Invoke(null, [method])!;
     }
 
     private static Action<object, object?> Bind1Typed<T, TArg>(MethodInfo method) where T : class
     {
         var call = method.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => call((T)target, (TArg)arg!);
+    }
+
+    private static Action<object, object?> Bind1Returning<T, TArg, TResult>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Func<T, TArg, TResult>>();
         return (target, arg) => call((T)target, (TArg)arg!);
     }
 }

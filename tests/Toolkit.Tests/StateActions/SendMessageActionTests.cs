@@ -24,6 +24,8 @@ public sealed class SendMessageActionTests : IDisposable
         { "SetLevel", 3, ["SetLevel 3"] },
         { "SetLevel", "7", ["SetLevel 7"] }, // text from scene data converts to the parameter's type
         { "Label", 2.5, ["Label 2.5"] },
+        { "Toggle", null, ["Toggle"] },      // a returned value is dropped
+        { "Count", "0.5", ["Count 0.5"] },
         { "Secret", null, [] },              // protected, internal, private and static members are off limits
         { "Hidden", null, [] },
         { "Private", null, [] },

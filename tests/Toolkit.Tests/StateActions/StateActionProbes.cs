@@ -30,6 +30,18 @@ internal class MessageProbe : ScriptComponent
 
     public void Label(string text) => received.Add($"Label {text}");
 
+    public bool Toggle()
+    {
+        received.Add("Toggle");
+        return true;
+    }
+
+    public int Count(float by)
+    {
+        received.Add($"Count {by}");
+        return received.Count;
+    }
+
     protected void Secret() => received.Add("Secret");
 
     internal void Hidden() => received.Add("Hidden");
