@@ -30,6 +30,12 @@ public class GenericVRcontroller : ScriptComponent
 
     protected override void onLateFrame()
     {
+        if ((uint)vrnode > (uint)XRNode.RightHand)
+        {
+            Log.Warning($"[Zendro] GenericVRcontroller: '{name}' names no tracked node ({(int)vrnode}); it stops following.");
+            enabled = false;
+            return;
+        }
         var position = XRTracking.GetLocalPosition(vrnode);
         if (!state && position.sqrMagnitude >= UntrackedSqrDistance) activateNode(true);
         transform.SetLocalPositionAndRotation(position, XRTracking.GetLocalRotation(vrnode));

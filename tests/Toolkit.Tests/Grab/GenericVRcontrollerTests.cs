@@ -120,6 +120,18 @@ public sealed class GenericVRcontrollerTests : IDisposable
     }
 
     [Fact]
+    public void A_node_number_the_platform_does_not_track_stops_the_controller_with_one_warning()
+    {
+        var rig = Build("Wand", (XRNode)7);
+        host.Step(3);
+
+        Assert.False(rig.controller.enabled);
+        var warning = Assert.Single(host.log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.StartsWith("[Zendro] GenericVRcontroller: 'Wand' names no tracked node (7)", warning.message);
+    }
+
+    [Fact]
     public void The_desktop_simulator_keys_drive_the_hand_the_controller_follows()
     {
         host.engine.input = new InputDriver(); // no devices: the simulator alone moves the nodes
