@@ -120,6 +120,28 @@ public sealed class GenericVRcontrollerTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_places_the_hand_and_holds_the_mouse_that_a_mouse_trigger_reads()
+    {
+        host.engine.input = new InputDriver(new ReplayPlayer(ReplayScript.Parse("""
+            at 0.5 hand left 0.1 1.2 0.3
+            at 0.5 mouse down 0
+            at 1 mouse up 0
+            """, "hand.replay")));
+        var rig = Build("LeftHand", XRNode.LeftHand);
+        var grab = rig.hand.AddComponent<MouseGrab>();
+        host.Step(3);
+        Assert.False(rig.controller.isOn);
+
+        host.Step(2); // game time 0.625
+        Assert.True(rig.controller.isOn);
+        Assert.Equal(new Vec3(0.1f, 1.2f, 0.3f), rig.hand.transform.localPosition);
+        Assert.True(grab.Triggered());
+
+        host.Step(4); // game time 1.125
+        Assert.False(grab.Triggered());
+    }
+
+    [Fact]
     public void A_node_number_the_platform_does_not_track_stops_the_controller_with_one_warning()
     {
         var rig = Build("Wand", (XRNode)7);
