@@ -14,16 +14,17 @@ internal sealed class MessageDispatcher(Engine engine)
         public Type? parameterType;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Receiver?> receivers = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), Receiver?> receivers = new();
 
-    public void Dispatch(SceneObject obj, string methodName, object? argument)
+    /// <summary>With <paramref name="publicOnly"/>, only public methods that a component's own classes declare are called (none of the platform's base classes).</summary>
+    public void Dispatch(SceneObject obj, string methodName, object? argument, bool publicOnly = false)
     {
         if (obj.IsDestroyed || string.IsNullOrEmpty(methodName)) return;
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not ScriptComponent target || target.IsDestroyed) continue;
-            var receiver = receivers.GetOrAdd((target.GetType(), methodName), static key => Resolve(key.Item1, key.Item2));
+            var receiver = receivers.GetOrAdd((target.GetType(), methodName, publicOnly), static key => Resolve(key.Item1, key.Item2, key.Item3));
             if (receiver is null) continue;
             Deliver(target, methodName, receiver, argument);
         }
@@ -51,14 +52,14 @@ internal sealed class MessageDispatcher(Engine engine)
         }
     }
 
-    private static Receiver? Resolve(Type type, string name)
+    private static Receiver? Resolve(Type type, string name, bool publicOnly)
     {
-        var none = MethodCache.FindParameterless(type, name);
-        var one = MethodCache.FindOneParameter(type, name);
+        var none = MethodCache.FindParameterless(type, name, publicOnly);
+        var one = MethodCache.FindOneParameter(type, name, publicOnly);
         if (none is null && one is null) return null;
         return new Receiver
         {
-            withoutArgument = none is null ? null : MethodCache.Parameterless(type, name),
+            withoutArgument = none is null ? null : MethodCache.Bind0(none),
             withArgument = one is null ? null : MethodCache.Bind1(one),
             parameterType = one?.GetParameters()[0].ParameterType,
         };

@@ -187,6 +187,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Calls <paramref name="methodName"/> with an optional argument on every script component of this object that has such a method.</summary>
     public void dispatchMessage(string methodName, object? argument = null) => engine.messages.Dispatch(this, methodName, argument);
 
+    /// <summary>Like <see cref="dispatchMessage"/>, but only public methods that the components' own classes declare: for names from scene data.</summary>
+    public void dispatchPublicMessage(string methodName, object? argument = null) => engine.messages.Dispatch(this, methodName, argument, publicOnly: true);
+
     /// <summary>Finds an active object by name in every loaded scene, or null.</summary>
     public static SceneObject? Find(string name) => Engine.Current.scenes.FindActive(name);
 

@@ -74,6 +74,7 @@ internal static class Converters
         }
         if (t == typeof(SceneObject) || t == typeof(EngineObject) || typeof(Component).IsAssignableFrom(t)) return new ReferenceConverter(t);
         if (typeof(EngineObject).IsAssignableFrom(t)) return new AssetConverter(t);
+        if (t == typeof(object)) return new AnyValueConverter();
         if (IsPlainObject(t)) return new ObjectConverter(t);
         return new UnsupportedConverter(t);
     }
