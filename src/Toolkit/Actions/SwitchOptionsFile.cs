@@ -14,8 +14,8 @@ internal static class SwitchOptionsFile
 {
     public const string SCRATCH_FILE = "temp__";
 
-    /// <summary>How the scratch file replaces the options file; a test stands in for a crash here.</summary>
-    internal static Action<string, string> replace = static (scratch, options) => File.Move(scratch, options, overwrite: true);
+    /// <summary>Runs instead of the rename when set: a test stands in for a crash between the write and the rename.</summary>
+    [ThreadStatic] internal static Action<string, string>? replaceOverride;
 
     /// <summary>True when the text can be a record's part: no comma in a key, no line break in either part.</summary>
     public static bool IsValidKey(string key) => key.Length > 0 && key.IndexOfAny([',', '\n', '\r']) < 0;
@@ -52,7 +52,8 @@ internal static class SwitchOptionsFile
             if (!matched) output.Write(record);
             output.Flush(flushToDisk: true);
         }
-        replace(scratch, options);
+        if (replaceOverride is { } crash) crash(scratch, options);
+        else File.Move(scratch, options, overwrite: true);
         return options;
     }
 
