@@ -20,6 +20,15 @@ public sealed class Canvas : ScriptComponent
     /// <summary>Canvases with a higher order lie above others.</summary>
     public int sortingOrder;
 
+    /// <summary>The camera that maps screen points onto the canvas: none for overlay (its units are pixels), else
+    /// <see cref="worldCamera"/>; a world-space canvas without one uses the main camera.</summary>
+    public Camera? eventCamera => renderMode switch
+    {
+        RenderMode.ScreenSpaceOverlay => null,
+        RenderMode.ScreenSpaceCamera => worldCamera.Exists() ? worldCamera : null,
+        _ => worldCamera.Exists() ? worldCamera : Camera.main,
+    };
+
     /// <summary>The root canvas on <paramref name="obj"/> itself, when no ancestor has a canvas.</summary>
     internal static Canvas? RootOf(SceneObject obj)
     {

@@ -134,8 +134,7 @@ internal static class DragMath
         var rt = control.GetComponent<RectTransform>();
         local = default;
         if (rt is null) return false;
-        var canvas = control.GetComponentInParent<Canvas>(true);
-        Camera? cam = canvas is not null && canvas.renderMode == RenderMode.ScreenSpaceCamera ? canvas.worldCamera : null;
+        var cam = control.GetComponentInParent<Canvas>(true)?.eventCamera;
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, data.position, cam, out local);
     }
 

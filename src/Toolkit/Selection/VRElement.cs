@@ -40,7 +40,7 @@ public abstract class VRElement : ScriptComponent
     }
 
     // The element's own object always counts; below it only active objects do, so hidden parts keep their flags.
-    private static void SetEnabled<T>(SceneObject obj, bool state) where T : ScriptComponent
+    internal static void SetEnabled<T>(SceneObject obj, bool state) where T : ScriptComponent
     {
         var components = obj.GetAllComponents();
         for (int i = 0; i < components.Count; i++)
