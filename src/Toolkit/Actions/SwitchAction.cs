@@ -59,8 +59,6 @@ public class SwitchAction : VRAction
         }
     }
 
-    protected override void onStart() => restoreStoredChoice();
-
     public override void Trigger()
     {
         if (!_target.Exists())
@@ -168,30 +166,5 @@ public class SwitchAction : VRAction
         }
         string path = SwitchOptionsFile.Store(Engine.Current.dataFolder, optionName, chosen);
         Log.Info("Option stored in: " + path);
-    }
-
-    // A choice stored by an earlier run is shown again, without storing it anew.
-    private void restoreStoredChoice()
-    {
-        if (!storeOption || string.IsNullOrEmpty(optionName) || !SwitchOptionsFile.IsValidKey(optionName)) return;
-        string? stored;
-        try
-        {
-            stored = SwitchOptionsFile.Read(Engine.Current.dataFolder, optionName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info(REFLECTION_ERROR + e.Message);
-            return;
-        }
-        if (stored is null) return;
-        for (int i = 0; i < swapObjects.Count; i++)
-        {
-            if (swapObjects[i]?.name != stored) continue;
-            _swapIndex = i;
-            if (string.IsNullOrEmpty(propertyName)) processType();
-            write(propertyName);
-            return;
-        }
     }
 }

@@ -57,21 +57,6 @@ internal static class SwitchOptionsFile
         return options;
     }
 
-    /// <summary>The value of the first record of <paramref name="key"/>, or null when there is none (or no file).</summary>
-    public static string? Read(DataFolder folder, string key)
-    {
-        string? options = folder.PathFor(Zendro_utils.STORE_OPTIONS_FILE);
-        if (options is null || !File.Exists(options)) return null;
-        byte[] text = File.ReadAllBytes(options);
-        byte[] keyBytes = Encoding.UTF8.GetBytes(key);
-        foreach (var line in Lines(text))
-        {
-            var bytes = text.AsSpan(line.start, line.length);
-            if (KeyIs(bytes, keyBytes)) return Encoding.UTF8.GetString(bytes[(keyBytes.Length + 1)..]);
-        }
-        return null;
-    }
-
     // A line without a comma has no key and matches nothing.
     private static bool KeyIs(ReadOnlySpan<byte> line, ReadOnlySpan<byte> key)
     {
