@@ -36,13 +36,13 @@ public partial class VRGrabbable
         if (constraintMovement)
         {
             // An axis whose move would leave the box is refused for this step, not shortened to the bound.
-            var w = own.rotation * move;
-            var local = own.localPosition;
+            // The box is in the parent's space, so the whole move is taken there, whichever way the parent turns.
+            var next = own.position + (own.rotation * move);
+            var local = own.parent is { } parent ? parent.InverseTransformPoint(next) : next;
             for (int axis = 0; axis < 3; axis++)
             {
                 if (!axisEnabled(axis)) continue;
-                float p = local[axis] + w[axis];
-                if (p > maxMovement[axis] || p < minMovement[axis]) move[axis] = 0f;
+                if (local[axis] > maxMovement[axis] || local[axis] < minMovement[axis]) move[axis] = 0f;
             }
         }
         ApplyMovement(move);
@@ -69,7 +69,8 @@ public partial class VRGrabbable
 
         if (constraintMovement)
         {
-            float m = GetSignedAngle(own.localRotation * q, originalRotation, own.TransformDirection(rotateAround));
+            // Both poses in world space, and the axis in the turned pose's own frame, where the turn's axis comes out.
+            float m = GetSignedAngle(own.rotation * q, originalRotation, rotateAround);
             if (-m > maxRotation || -m < minRotation) return;
         }
         own.rotation = own.rotation * q;
