@@ -49,7 +49,7 @@ public sealed class ObservableTriggerActionList : ScriptComponent
         var found = PropertyAccess.Find(targetComponent, targetProperty);
         if (!found.ok || !found.value.canRead)
         {
-            // A name that fits no readable property could never give a value: better silent than a false 0.
+            // An unknown name would read 0 on every check, and 0 may lie in the range: staying idle is safer.
             Log.Warning($"[Zendro]: ObservableTriggerActionList cannot read the target property. Not observing: {found.error ?? found.value.label + " has no public getter"}");
             observe = false;
             return;
