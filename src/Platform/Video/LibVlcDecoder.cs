@@ -10,7 +10,7 @@ namespace Zendro.Platform;
 /// everything else (and every libvlc call) happens on the main thread. libvlc reports its time in coarse steps, so
 /// between reports the time runs on by the clock while playing. A seek while paused shows the frame only by
 /// playing (muted) for a few frames and pausing again, since libvlc keeps showing an older picture otherwise;
-/// the frame shown can be two frames past the one asked for.
+/// the frame shown can be a few frames past the one asked for.
 /// </remarks>
 internal sealed class LibVlcDecoder : IVideoDecoder
 {
@@ -31,6 +31,7 @@ internal sealed class LibVlcDecoder : IVideoDecoder
     private double startAt, anchor, anchorClock, floor, pendingSeek = -1;
     private long lastReported = long.MinValue;
     private long settleAt = -1;
+    private double settleClock;
     private int volume = -1;
 
     public LibVlcDecoder(LibVLC vlc, string location, bool isUrl, bool withSound)
@@ -126,8 +127,14 @@ internal sealed class LibVlcDecoder : IVideoDecoder
             if (withSound) player.Mute = true;
             player.SetPause(false);
         }
-        // Frames shown while paused repeat the old picture; three new ones are past the seek.
+        Settle();
+    }
+
+    /// <summary>Plays on until the seek shows: libvlc repeats the old picture for a while, so three frames and a tenth of a second.</summary>
+    private void Settle()
+    {
         settleAt = frames!.sequence + 3;
+        settleClock = Clock() + 0.1;
     }
 
     private void EndSettling(bool pause)
@@ -150,7 +157,7 @@ internal sealed class LibVlcDecoder : IVideoDecoder
         e = default;
         if (disposed) return false;
         if (!prepared && parsing.IsCompleted) return Prepare(out e);
-        if (settleAt >= 0 && frames!.sequence >= settleAt) EndSettling(pause: true);
+        if (settleAt >= 0 && frames!.sequence >= settleAt && Clock() >= settleClock) EndSettling(pause: true);
         while (true)
         {
             Signal s;
@@ -226,8 +233,13 @@ internal sealed class LibVlcDecoder : IVideoDecoder
         running = paused = false;
         floor = 0;
         pendingSeek = startAt > 0 ? startAt : -1;
-        player.Play();
+        // Not player.Play(): it makes a managed wrapper of the media on every call, and a looping video calls it
+        // at every wrap.
+        NativePlay(player.NativeReference);
     }
+
+    [DllImport("libvlc.so.5", EntryPoint = "libvlc_media_player_play")]
+    private static extern int NativePlay(IntPtr mediaPlayer);
 
     /// <summary>libvlc plays: seeks and pauses asked for while it was opening apply now.</summary>
     private void OnRunning()
@@ -249,7 +261,7 @@ internal sealed class LibVlcDecoder : IVideoDecoder
             // Paused while opening: show the frame first, then hold it.
             paused = true;
             if (withSound) player.Mute = true;
-            settleAt = frames!.sequence + 3;
+            Settle();
         }
     }
 

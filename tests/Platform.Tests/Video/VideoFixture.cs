@@ -12,7 +12,7 @@ internal sealed class VideoFixture : IDisposable
 
     private const int MaxWaitFrames = 4000;
 
-    public VideoFixture() => host = new HeadlessHost();
+    public VideoFixture(string? assetsRoot = null) => host = new HeadlessHost(assetsRoot: assetsRoot);
 
     public HeadlessHost host { get; }
 
