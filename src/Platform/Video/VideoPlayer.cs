@@ -191,8 +191,8 @@ public sealed class VideoPlayer : ScriptComponent
         }
         lastProblem = null;
         var engine = sceneObject.engine;
-        // Sound is libvlc's own: only where the app makes sound at all, and silent until a source is routed.
-        decoder = VideoBackends.For(engine).Open(location!, isUrl, withSound: engine.audio is not null, log);
+        // Sound is libvlc's own: only where the app has a sound device, and silent until a source is routed.
+        decoder = VideoBackends.For(engine).Open(location!, isUrl, withSound: engine.audio is { soundOn: true }, log);
         return decoder is not null;
     }
 
