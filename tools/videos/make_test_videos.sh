@@ -10,9 +10,10 @@ need_packages ffmpeg ffmpeg
 
 out=assets/videos
 mkdir -p "$out"
-# Bit-exact, single-threaded encodes so running the script again gives the same files.
+# Bit-exact, single-threaded encodes so running the script again gives the same files; the index first
+# (faststart) so the clips also play from a plain HTTP server that cannot seek.
 head=(-hide_banner -loglevel error -y)
-common=(-map_metadata -1 -fflags +bitexact -c:v libx264 -preset veryfast -tune stillimage -pix_fmt yuv420p -threads 1 -g 25 -flags:v +bitexact)
+common=(-map_metadata -1 -fflags +bitexact -movflags +faststart -c:v libx264 -preset veryfast -tune stillimage -pix_fmt yuv420p -threads 1 -g 25 -flags:v +bitexact)
 
 # One 25 fps source whose colour is a function of its time T, so each part lasts exactly its time.
 timed() { echo "color=c=black:s=$1:r=25:d=$2,format=rgb24,geq=r='$3':g='$4':b='$5'"; }

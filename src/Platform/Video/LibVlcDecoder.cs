@@ -27,11 +27,11 @@ internal sealed class LibVlcDecoder : IVideoDecoder
     private readonly MediaPlayer.LibVLCVideoLockCb lockCallback;
     private readonly MediaPlayer.LibVLCVideoDisplayCb displayCallback;
     private FrameExchange? frames;
-    private bool prepared, wantPlaying, started, running, paused, disposed;
+    private bool prepared, wantPlaying, playAsked, started, running, paused, disposed;
     private double startAt, anchor, anchorClock, floor, pendingSeek = -1;
     private long lastReported = long.MinValue;
     private long settleAt = -1;
-    private double settleClock;
+    private double settleClock, queuedSeek = -1;
     private int volume = -1;
 
     public LibVlcDecoder(LibVLC vlc, string location, bool isUrl, bool withSound)
@@ -76,7 +76,7 @@ internal sealed class LibVlcDecoder : IVideoDecoder
 
     public void Play()
     {
-        wantPlaying = true;
+        wantPlaying = playAsked = true;
         if (!prepared) return;
         if (!started) Start();
         else if (paused && running)
@@ -117,16 +117,23 @@ internal sealed class LibVlcDecoder : IVideoDecoder
             if (started) pendingSeek = seconds;
             return;
         }
-        player.Time = (long)Math.Round(seconds * 1000);
         anchor = floor = seconds;
         anchorClock = Clock();
         lastReported = long.MinValue;
-        if (!paused) return;
-        if (settleAt < 0)
+        if (!paused)
         {
-            if (withSound) player.Mute = true;
-            player.SetPause(false);
+            player.Time = (long)Math.Round(seconds * 1000);
+            return;
         }
+        // libvlc can lose a seek made while the last one is still being decoded to: one at a time.
+        if (settleAt >= 0)
+        {
+            queuedSeek = seconds;
+            return;
+        }
+        if (withSound) player.Mute = true;
+        player.SetPause(false);
+        player.Time = (long)Math.Round(seconds * 1000);
         Settle();
     }
 
@@ -140,6 +147,8 @@ internal sealed class LibVlcDecoder : IVideoDecoder
     private void EndSettling(bool pause)
     {
         settleAt = -1;
+        if (queuedSeek >= 0) player.Time = (long)Math.Round(queuedSeek * 1000);
+        queuedSeek = -1;
         if (pause) player.SetPause(true);
         if (withSound) player.Mute = false;
         lastReported = player.Time;
@@ -157,7 +166,16 @@ internal sealed class LibVlcDecoder : IVideoDecoder
         e = default;
         if (disposed) return false;
         if (!prepared && parsing.IsCompleted) return Prepare(out e);
-        if (settleAt >= 0 && frames!.sequence >= settleAt && Clock() >= settleClock) EndSettling(pause: true);
+        if (settleAt >= 0 && frames!.sequence >= settleAt && Clock() >= settleClock)
+        {
+            if (queuedSeek < 0) EndSettling(pause: true);
+            else
+            {
+                player.Time = (long)Math.Round(queuedSeek * 1000);
+                queuedSeek = -1;
+                Settle();
+            }
+        }
         while (true)
         {
             Signal s;
@@ -219,7 +237,8 @@ internal sealed class LibVlcDecoder : IVideoDecoder
             player.SetVideoFormatCallbacks(formatCallback, null);
             player.SetVideoCallbacks(lockCallback, null, displayCallback);
             if (startAt > info.length && info.length > 0) startAt = info.length;
-            if (wantPlaying) Start();
+            // Also when paused since: libvlc shows no frame before it plays, so it plays and holds the first one.
+            if (playAsked) Start();
             e = new VideoEvent(VideoEventKind.Prepared);
             return true;
         }

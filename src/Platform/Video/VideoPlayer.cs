@@ -18,6 +18,7 @@ public sealed class VideoPlayer : ScriptComponent
     private VideoInfo info;
     private bool playing, prepared, ended;
     private long pendingFrame = -1;
+    private double pendingTime = -1;
     private string? lastProblem;
     private Texture? refusedTarget;
 
@@ -78,18 +79,19 @@ public sealed class VideoPlayer : ScriptComponent
     /// <summary>True once the video's size, frame rate and length are known; <see cref="Stop"/> unloads it.</summary>
     public bool isPrepared => prepared;
 
-    /// <summary>Seconds into the video; setting it seeks (once the video is prepared).</summary>
+    /// <summary>Seconds into the video; setting it seeks (while the video is being prepared, once it is).</summary>
     public double time
     {
         get => decoder is null || !prepared ? 0 : ended ? info.length : decoder.time;
         set
         {
-            if (decoder is null || !prepared || !double.IsFinite(value)) return;
-            Seek(value);
+            if (decoder is null || !double.IsFinite(value)) return;
+            if (prepared) Seek(value);
+            else (pendingTime, pendingFrame) = (Math.Max(value, 0), -1);
         }
     }
 
-    /// <summary>The index of the frame at <see cref="time"/>; setting it seeks to that frame, also before the video is prepared.</summary>
+    /// <summary>The index of the frame at <see cref="time"/>; setting it seeks to that frame (while the video is being prepared, once it is).</summary>
     public long frame
     {
         get
@@ -101,8 +103,8 @@ public sealed class VideoPlayer : ScriptComponent
         set
         {
             if (decoder is null) return;
-            if (!prepared) pendingFrame = Math.Max(value, 0);
-            else Seek(Math.Max(value, 0) / info.frameRate);
+            if (prepared) Seek(Math.Max(value, 0) / info.frameRate);
+            else (pendingFrame, pendingTime) = (Math.Max(value, 0), -1);
         }
     }
 
@@ -142,7 +144,7 @@ public sealed class VideoPlayer : ScriptComponent
     public void Stop()
     {
         playing = prepared = ended = false;
-        pendingFrame = -1;
+        (pendingFrame, pendingTime) = (-1, -1);
         decoder?.Dispose();
         decoder = null;
     }
@@ -231,7 +233,8 @@ public sealed class VideoPlayer : ScriptComponent
                 }
                 prepared = true;
                 if (pendingFrame >= 0) Seek(pendingFrame / info.frameRate);
-                pendingFrame = -1;
+                else if (pendingTime >= 0) Seek(pendingTime);
+                (pendingFrame, pendingTime) = (-1, -1);
                 break;
             case VideoEventKind.EndReached when isLooping:
                 decoder!.Restart();

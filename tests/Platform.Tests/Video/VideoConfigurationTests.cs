@@ -224,6 +224,25 @@ public sealed class VideoConfigurationTests
         Assert.Empty(f.host.log.Entries);
     }
 
+    [Theory]
+    [InlineData(false, 1.5)]
+    [InlineData(true, 1.2)] // frame 12 at 10 fps
+    public void A_seek_asked_for_while_preparing_applies_once_prepared(bool byFrame, double expected)
+    {
+        using var f = new VideoFixture();
+        var backend = new FakeVideoBackend();
+        VideoBackends.Use(f.engine, backend);
+        var player = f.Player();
+        player.Play();
+        if (byFrame) player.frame = 12;
+        else player.time = 1.5;
+        Assert.Equal(0, player.time);
+
+        f.host.Step();
+        Assert.True(player.isPrepared);
+        Assert.Equal(expected, player.time, 6);
+    }
+
     [Fact]
     public void Changing_the_clip_unloads_the_video_but_setting_the_same_one_again_does_not()
     {

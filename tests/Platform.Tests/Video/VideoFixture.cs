@@ -37,7 +37,10 @@ internal sealed class VideoFixture : IDisposable
             if (condition()) return;
             Thread.Sleep(2);
         }
-        Assert.Fail($"Gave up waiting for {what}. Log: {host.log}");
+        var states = string.Join("; ", engine.scenes.activeScene.GetRootObjects()
+            .Select(o => o.GetComponent<VideoPlayer>()).OfType<VideoPlayer>()
+            .Select(p => $"'{p.name}' playing {p.isPlaying}, prepared {p.isPrepared}, time {p.time:F3}"));
+        Assert.Fail($"Gave up waiting for {what}. Players: {states}. Log: {host.log}");
     }
 
     /// <summary>Steps frames for about <paramref name="milliseconds"/> of wall time, for checks that something does not change.</summary>

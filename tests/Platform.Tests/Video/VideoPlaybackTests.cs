@@ -102,6 +102,25 @@ public sealed class VideoPlaybackTests
     }
 
     [Fact]
+    public void A_seek_and_a_pause_asked_for_while_opening_show_that_frame_held()
+    {
+        using var f = new VideoFixture();
+        var player = f.Player();
+        var target = new Texture2D(16, 9);
+        player.targetTexture = target;
+        player.Play();
+        player.time = 1.75;
+        player.Pause();
+
+        f.Until(() => Colours.Centre(target) == "white", "the frame at 1.75 s");
+        Assert.False(player.isPlaying);
+        Assert.Equal(1.75, player.time, 3);
+        f.Idle(300);
+        Assert.Equal(1.75, player.time, 3);
+        Assert.Equal("white", Colours.Centre(target));
+    }
+
+    [Fact]
     public void A_looping_player_wraps_to_the_start_and_keeps_playing()
     {
         using var f = new VideoFixture();
@@ -172,6 +191,24 @@ public sealed class VideoPlaybackTests
         f.host.Step();
         Assert.Same(frames, material.GetTexture(property));
         Assert.Same(material, renderer.sharedMaterial);
+    }
+
+    [Fact]
+    public void A_player_plays_an_http_url()
+    {
+        using var f = new VideoFixture();
+        using var server = new ClipServer(f.Clip(VideoFixture.Colours).sourcePath);
+        var player = f.Player(null);
+        var target = new Texture2D(16, 9);
+        player.targetTexture = target;
+        player.source = VideoSource.Url;
+        player.url = server.url;
+        player.Play();
+
+        f.Until(() => Colours.Centre(target) == "green", "the green part over HTTP");
+        Assert.Equal(50, player.frameCount);
+        Assert.True(server.requests > 0);
+        Assert.Empty(f.host.log.Entries);
     }
 
     [Fact]
