@@ -251,6 +251,9 @@ internal sealed class LibVlcDecoder : IVideoDecoder
         started = true;
         running = paused = false;
         floor = 0;
+        settleAt = -1;
+        queuedSeek = -1;
+        if (withSound) player.Mute = false;
         pendingSeek = startAt > 0 ? startAt : -1;
         // Not player.Play(): it makes a managed wrapper of the media on every call, and a looping video calls it
         // at every wrap.
