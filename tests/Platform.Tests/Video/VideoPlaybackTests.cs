@@ -121,6 +121,31 @@ public sealed class VideoPlaybackTests
     }
 
     [Fact]
+    public void Rewinding_pausing_a_moment_later_and_going_to_frame_0_holds_the_first_frame()
+    {
+        using var f = new VideoFixture();
+        var player = f.Player();
+        var target = new Texture2D(16, 9);
+        player.targetTexture = target;
+        player.Play();
+        f.Until(() => Colours.Centre(target) == "blue", "the blue part");
+
+        // What a stop button does: time 0, then 0.05 s later pause and frame 0.
+        player.time = 0;
+        f.host.Step(3);
+        player.Pause();
+        player.frame = 0;
+
+        f.Until(() => Colours.Centre(target) == "red", "the first frame");
+        f.Idle(300);
+        Assert.Equal("red", Colours.Centre(target));
+        Assert.Equal(0, player.frame);
+        Assert.Equal(0, player.time);
+        Assert.False(player.isPlaying);
+        Assert.True(player.isPrepared);
+    }
+
+    [Fact]
     public void A_looping_player_wraps_to_the_start_and_keeps_playing()
     {
         using var f = new VideoFixture();
