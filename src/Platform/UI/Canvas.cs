@@ -20,6 +20,23 @@ public sealed class Canvas : ScriptComponent
     /// <summary>Canvases with a higher order lie above others.</summary>
     public int sortingOrder;
 
+    /// <summary>The camera pointer rays start from: <see cref="worldCamera"/>, or for a world canvas without one the main camera; null for overlay canvases.</summary>
+    public Camera? eventCamera => renderMode switch
+    {
+        RenderMode.ScreenSpaceCamera => worldCamera.Exists() ? worldCamera : null,
+        RenderMode.WorldSpace => worldCamera.Exists() ? worldCamera : RenderWorld.Of(sceneObject.engine).mainCamera,
+        _ => null,
+    };
+
+    /// <summary>The outermost canvas at or above <paramref name="t"/>, or null.</summary>
+    internal static Canvas? RootAbove(Transform t)
+    {
+        Canvas? root = null;
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+        return root;
+    }
+
     /// <summary>The root canvas on <paramref name="obj"/> itself, when no ancestor has a canvas.</summary>
     internal static Canvas? RootOf(SceneObject obj)
     {
@@ -69,6 +86,10 @@ public sealed class Canvas : ScriptComponent
         }
     }
 
+    protected override void onEnabled() => UIWorld.Of(sceneObject.engine).canvases.Add(this);
+
+    protected override void onDisabled() => UIWorld.Of(sceneObject.engine).canvases.Remove(this);
+
     private void Set(Vec3 position, Quat rotation, Vec3 scale)
     {
         var t = transform;
@@ -84,6 +105,9 @@ internal sealed class UIWorld
     private static readonly ConditionalWeakTable<Engine, UIWorld> worlds = [];
 
     public readonly List<Graphic> graphics = [];
+    public readonly List<Canvas> canvases = [];
+    // The event system's raycast results, reused every frame.
+    public readonly List<GraphicHit> hits = [];
     public EventSystem? eventSystem;
 
     public static UIWorld Of(Engine engine) => worlds.GetValue(engine, static _ => new UIWorld());

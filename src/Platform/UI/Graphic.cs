@@ -24,16 +24,7 @@ public abstract class Graphic : ScriptComponent
     public Canvas? canvas => GetComponentInParent<Canvas>(true);
 
     /// <summary>The root canvas this graphic is drawn in; looked up each time, so re-parenting needs no notice.</summary>
-    internal Canvas? rootCanvas
-    {
-        get
-        {
-            Canvas? root = null;
-            for (var t = transform; t is not null; t = t.parent)
-                if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
-            return root;
-        }
-    }
+    internal Canvas? rootCanvas => Canvas.RootAbove(transform);
 
     protected override void onEnabled()
     {

@@ -134,8 +134,9 @@ internal static class DragMath
         var rt = control.GetComponent<RectTransform>();
         local = default;
         if (rt is null) return false;
-        var canvas = control.GetComponentInParent<Canvas>(true);
-        Camera? cam = canvas is not null && canvas.renderMode == RenderMode.ScreenSpaceCamera ? canvas.worldCamera : null;
+        var canvas = Canvas.RootAbove(control.transform);
+        Camera? cam = canvas?.eventCamera;
+        if (canvas is not null && canvas.renderMode != RenderMode.ScreenSpaceOverlay && cam is null) return false;
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, data.position, cam, out local);
     }
 
