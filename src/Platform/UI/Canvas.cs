@@ -28,6 +28,24 @@ public sealed class Canvas : ScriptComponent
         _ => null,
     };
 
+    /// <summary>True when no canvas lies above this one: it places itself and is drawn as a whole.</summary>
+    public bool isRootCanvas => RootOf(sceneObject) == this;
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the engine's enabled root canvases in drawing order: sorting order, then hierarchy order.</summary>
+    public static void GetRootCanvases(Engine engine, List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var canvases = UIWorld.Of(engine).canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].isRootCanvas) results.Add(canvases[i]);
+        results.Sort(drawOrder);
+    }
+
+    private static readonly Comparison<Canvas> drawOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : GraphicRaycaster.HierarchyCompare(a.transform, b.transform);
+
     /// <summary>The outermost canvas at or above <paramref name="t"/>, or null.</summary>
     internal static Canvas? RootAbove(Transform t)
     {
