@@ -45,7 +45,8 @@ public sealed class CanvasDrawingTests(WindowFixture window)
         var top = NewCanvas("Top", RenderMode.ScreenSpaceOverlay, sortingOrder: 1);
         var bottom = NewCanvas("Bottom", RenderMode.ScreenSpaceOverlay);
         // Centred at (160, 120): green 100 × 100 on top, white 200 × 60 below it, with a black child inside the white.
-        Child<UIImage>(top, "Green", Vec2.zero, new Vec2(100f, 100f)).color = Rgba.green;
+        var green = Child<UIImage>(top, "Green", Vec2.zero, new Vec2(100f, 100f));
+        green.color = Rgba.green;
         var white = Child<UIImage>(bottom, "White", Vec2.zero, new Vec2(200f, 60f));
         Child<UIImage>(white, "Black", new Vec2(-80f, 0f), new Vec2(20f, 20f)).color = Rgba.black;
         var hidden = Child<UIImage>(bottom, "Hidden", new Vec2(0f, 100f), new Vec2(40f, 20f));
@@ -57,6 +58,11 @@ public sealed class CanvasDrawingTests(WindowFixture window)
         Near(Black, frame.GetPixel(80, 120), 0, "a child above its parent");
         Near(Blue, frame.GetPixel(160, 5), 0, "background outside");
         Near(Blue, frame.GetPixel(160, 220), 0, "a disabled image is not drawn");
+        // A selectable's state tints its graphic: disabled in half green.
+        var selectable = green.sceneObject.AddComponent<Selectable>();
+        selectable.disabledColor = new Rgba(0.5f, 0.5f, 0.5f, 1f);
+        selectable.interactable = false;
+        Near(new Rgba32(0, 128, 0, 255), s.Frame().GetPixel(160, 120), 1, "disabled tint");
         top.sortingOrder = -1;
         Near(White, s.Frame().GetPixel(160, 120), 0, "order swapped");
     });
