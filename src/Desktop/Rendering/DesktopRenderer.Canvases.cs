@@ -10,7 +10,8 @@ namespace Zendro.Desktop.Rendering;
 /// A canvas draws its graphics in hierarchy order (a parent below its children) with the sprite material: images as
 /// quads of their sprite or white, texts as one quad per glyph from a font atlas rasterised for the size the text
 /// has on screen. Overlay glyphs are snapped to whole pixels and drawn texel for pixel; world and camera text uses a
-/// larger, mipmapped atlas. World canvases sort far to near among themselves after the scene's transparent renderers.
+/// larger, mipmapped atlas. Camera and world canvases take their place among the scene's transparent renderers: by sorting
+/// order, then far to near.
 /// </remarks>
 public sealed unsafe partial class DesktopRenderer
 {
@@ -20,7 +21,8 @@ public sealed unsafe partial class DesktopRenderer
     private readonly GpuFonts fonts = new();
     private readonly List<Canvas> rootCanvases = [];
     private readonly List<Canvas> viewCanvases = [];
-    private Comparison<Canvas>? farToNear;
+    private Comparison<Canvas>? transparentOrder;
+    private int nextViewCanvas;
     // Screen pixels per world unit at distance 1 (perspective) or anywhere (orthographic), for the view being drawn.
     private float pixelsPerWorldUnit;
     private bool orthographicView;
@@ -52,9 +54,10 @@ public sealed unsafe partial class DesktopRenderer
     private static bool IsOverlay(Canvas c) =>
         c.renderMode == RenderMode.ScreenSpaceOverlay || (c.renderMode == RenderMode.ScreenSpaceCamera && !c.worldCamera.Exists());
 
-    /// <summary>The world canvases this camera sees and its own camera canvases, far to near; depth tested, not written.</summary>
-    private void DrawSceneCanvases(Camera camera, int viewHeight)
+    /// <summary>Gathers the world canvases this camera sees and its own camera canvases, in the transparent order: sorting order, then far to near.</summary>
+    private void BeginSceneCanvases(Camera camera, int viewHeight)
     {
+        nextViewCanvas = 0;
         Canvas.GetRootCanvases(engine, rootCanvases);
         viewCanvases.Clear();
         for (int i = 0; i < rootCanvases.Count; i++)
@@ -70,14 +73,32 @@ public sealed unsafe partial class DesktopRenderer
             ? viewHeight / MathF.Max(1e-4f, 2f * camera.orthographicSize)
             : viewHeight / MathF.Max(1e-4f, 2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad * 0.5f));
         foreach (var c in viewCanvases) c.GetComponent<RectTransform>()!.UpdateLayout();
-        farToNear ??= (a, b) => (b.transform.position - eyePosition).sqrMagnitude.CompareTo((a.transform.position - eyePosition).sqrMagnitude);
-        viewCanvases.Sort(farToNear);
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < viewCanvases.Count; i++) DrawCanvas(viewCanvases[i], overlay: false, 1);
+        transparentOrder ??= (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : SqrDistance(b).CompareTo(SqrDistance(a));
+        viewCanvases.Sort(transparentOrder);
+    }
+
+    private float SqrDistance(Canvas c) => (c.transform.position - eyePosition).sqrMagnitude;
+
+    /// <summary>Draws the gathered canvases that lie behind <paramref name="item"/> in the transparent order; all that are left when it is null.</summary>
+    private void DrawCanvasesBehind(DrawItem? item)
+    {
+        for (; nextViewCanvas < viewCanvases.Count; nextViewCanvas++)
+        {
+            var c = viewCanvases[nextViewCanvas];
+            if (item is { } next)
+            {
+                int order = next.renderer.sortingOrder;
+                bool behind = c.sortingOrder != order ? c.sortingOrder < order : SqrDistance(c) >= next.sqrDistance;
+                if (!behind) return;
+            }
+            DrawCanvas(c, overlay: false, 1);
+        }
     }
 
     private void DrawCanvas(Canvas canvas, bool overlay, int scale)
     {
+        // A renderer drawn in between may have turned culling back on; canvases show from both sides.
+        Rlgl.DisableBackfaceCulling();
         canvas.GetComponent<RectTransform>()!.UpdateLayout();
         DrawTree(canvas.transform, overlay, scale);
     }

@@ -205,8 +205,13 @@ public sealed unsafe partial class DesktopRenderer : IRenderBackend, IScreenCapt
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < drawList.opaqueCount; i++) Draw(drawList[i]);
         Rlgl.DisableDepthMask();
-        for (int i = drawList.opaqueCount; i < drawList.count; i++) Draw(drawList[i]);
-        DrawSceneCanvases(camera, h);
+        BeginSceneCanvases(camera, h);
+        for (int i = drawList.opaqueCount; i < drawList.count; i++)
+        {
+            DrawCanvasesBehind(drawList[i]);
+            Draw(drawList[i]);
+        }
+        DrawCanvasesBehind(null);
         FlushBatch();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -144,6 +144,26 @@ public sealed class CanvasDrawingTests(WindowFixture window)
         Assert.Equal(3, runs);
     });
 
+    // Transparent renderers do not write depth, so only the far-to-near order puts a nearer sprite over the canvas.
+    [WindowTheory]
+    [InlineData(2f, true)]
+    [InlineData(4f, false)]
+    public void A_world_canvas_sorts_with_transparent_renderers_by_distance(float spriteDistance, bool spriteInFront) => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.Camera();
+        var canvas = NewCanvas("Panel", RenderMode.WorldSpace);
+        canvas.transform.position = new Vec3(0f, 0f, 3f);
+        canvas.transform.localScale = new Vec3(0.01f, 0.01f, 0.01f);
+        Child<UIImage>(canvas, "White", Vec2.zero, new Vec2(100f, 100f));
+        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Create(new Platform.Texture2D(4, 4, Enumerable.Repeat(White, 16).ToArray()), 4f);
+        sprite.color = Rgba.red;
+        sprite.transform.position = new Vec3(0f, 0f, spriteDistance);
+        sprite.transform.localScale = new Vec3(0.3f, 0.3f, 0.3f);
+        Near(spriteInFront ? Red : White, At(s.Frame(), 0.5f, 0.5f), 0, spriteInFront ? "sprite in front" : "canvas in front");
+    });
+
     [WindowFact]
     public void Steady_frames_of_canvases_with_changing_text_allocate_nothing() => window.Run(() =>
     {
