@@ -120,6 +120,25 @@ public sealed class CanvasRaycastTests : IDisposable
     }
 
     [Fact]
+    public void Root_canvases_list_in_drawing_order_without_nested_or_disabled_ones()
+    {
+        var high = WorldCanvas(5f, "High");
+        high.sortingOrder = 2;
+        var first = WorldCanvas(5f, "First");
+        var second = WorldCanvas(5f, "Second");
+        var nested = new SceneObject("Nested").AddComponent<Canvas>();
+        nested.transform.SetParent(first.transform, false);
+        var list = new List<Canvas>();
+        Canvas.GetRootCanvases(fx.host.engine, list);
+        Assert.Equal(["First", "Second", "High"], list.Select(c => c.name));
+        Assert.False(nested.isRootCanvas);
+        second.sceneObject.SetActive(false);
+        first.sortingOrder = 3;
+        Canvas.GetRootCanvases(fx.host.engine, list);
+        Assert.Equal(["High", "First"], list.Select(c => c.name));
+    }
+
+    [Fact]
     public void The_mouse_clicks_a_button_and_drags_a_slider_on_a_world_canvas()
     {
         var canvas = WorldCanvas(5f);
