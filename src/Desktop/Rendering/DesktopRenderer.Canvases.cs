@@ -169,7 +169,8 @@ public sealed unsafe partial class DesktopRenderer
             : unit * pixelsPerWorldUnit / (orthographicView ? 1f : MathF.Max(1e-3f, (text.transform.position - eyePosition).magnitude));
         float wanted = text.fontSize * line / metrics.unitsPerEm * pixelsPerUnit;
         int size = overlay ? (int)MathF.Round(wanted) : WorldAtlasSize(wanted);
-        var atlas = fonts.Get(text.fontUsed!, size, mipmaps: !overlay);
+        var font = text.fontUsed!;
+        var atlas = fonts.Get(font, size, mipmaps: !overlay);
         if (atlas is null) return;
         // UI units per atlas pixel.
         float k = text.fontSize * line / (metrics.unitsPerEm * atlas.baseSize);
@@ -180,6 +181,7 @@ public sealed unsafe partial class DesktopRenderer
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         foreach (ref readonly var g in layout.glyphs)
         {
+            if (!atlas.Has(g.codepoint)) fonts.Request(font, g.codepoint);
             atlas.Glyph(g.codepoint, out var box, out int offsetX, out int offsetY);
             if (box.Width <= 0f || box.Height <= 0f) continue;
             float w = box.Width + (2 * pad), h = box.Height + (2 * pad);

@@ -11,10 +11,11 @@ internal sealed unsafe class FontAtlas
     private readonly Dictionary<int, int> indexOf = [];
     private readonly int fallback;
 
-    public FontAtlas(RlFont font, int ascentPixels)
+    public FontAtlas(RlFont font, int ascentPixels, int version)
     {
         this.font = font;
         this.ascentPixels = ascentPixels;
+        this.version = version;
         for (int i = 0; i < font.GlyphCount; i++) indexOf[font.Glyphs[i].Value] = i;
         fallback = indexOf.GetValueOrDefault(0xFFFD, indexOf.GetValueOrDefault('?', 0));
         inverseWidth = 1f / Math.Max(1, font.Texture.Width);
@@ -25,6 +26,11 @@ internal sealed unsafe class FontAtlas
     /// <summary>The baseline's distance below the top of the line, in atlas pixels, rounded as Raylib rounds it.</summary>
     public readonly int ascentPixels;
     public readonly float inverseWidth, inverseHeight;
+    /// <summary>The font's count of extra characters when this atlas was made.</summary>
+    public readonly int version;
+
+    /// <summary>Whether the atlas holds the code point itself (not the stand-in).</summary>
+    public bool Has(int codepoint) => indexOf.ContainsKey(codepoint);
 
     public int baseSize => font.BaseSize;
 
@@ -44,16 +50,19 @@ internal sealed unsafe class FontAtlas
 
 /// <summary>Font atlases by font and pixel size, rasterised from the font file on first use.</summary>
 /// <remarks>
-/// The atlas holds printable ASCII, Latin-1, common punctuation and U+FFFD, which stands in for anything else.
+/// The atlas holds printable ASCII, Latin-1, common punctuation and U+FFFD, which stands in for anything else until
+/// the font's atlases are made again with the characters texts asked for (at the next draw; up to 1,024 more per font).
 /// Atlases for world and camera canvases get mipmaps and trilinear filtering, so text far away or at an angle
 /// stays smooth; overlay text is drawn texel for pixel.
 /// </remarks>
 internal sealed class GpuFonts : IDisposable
 {
     public const int MinSize = 6, MaxSize = 160;
+    private const int MaxExtra = 1024;
 
     private static readonly int[] codepoints = Codepoints();
     private readonly Dictionary<(PFont, int, bool), FontAtlas?> atlases = [];
+    private readonly Dictionary<PFont, List<int>> extras = [];
 
     private static int[] Codepoints()
     {
@@ -70,19 +79,31 @@ internal sealed class GpuFonts : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, MinSize, MaxSize);
         var key = (font, pixelSize, mipmaps);
-        if (atlases.TryGetValue(key, out var atlas)) return atlas;
-        atlas = Load(font, pixelSize, mipmaps);
+        var extra = extras.GetValueOrDefault(font);
+        int version = extra?.Count ?? 0;
+        if (atlases.TryGetValue(key, out var atlas) && (atlas is null || atlas.version == version)) return atlas;
+        if (atlas is not null) Raylib.UnloadFont(atlas.font);
+        atlas = Load(font, pixelSize, mipmaps, extra);
         atlases[key] = atlas;
         return atlas;
     }
 
-    private static FontAtlas? Load(PFont font, int pixelSize, bool mipmaps)
+    /// <summary>Asks for a character the atlases lack; the font's atlases are made again with it when next drawn.</summary>
+    public void Request(PFont font, int codepoint)
+    {
+        if (font.metrics is not { } metrics || !metrics.HasGlyph(codepoint)) return;
+        if (!extras.TryGetValue(font, out var list)) extras[font] = list = [];
+        if (list.Count < MaxExtra && !list.Contains(codepoint)) list.Add(codepoint);
+    }
+
+    private static FontAtlas? Load(PFont font, int pixelSize, bool mipmaps, List<int>? extra)
     {
         var metrics = font.metrics;
         if (metrics is null) return null;
         // Raylib warns about every glyph taller than the line (accented capitals); that is expected here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var loaded = Raylib.LoadFontEx(font.sourcePath, pixelSize, codepoints, codepoints.Length);
+        int[] wanted = extra is null ? codepoints : [.. codepoints, .. extra];
+        var loaded = Raylib.LoadFontEx(font.sourcePath, pixelSize, wanted, wanted.Length);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0 || loaded.BaseSize != pixelSize)
         {
@@ -98,7 +119,7 @@ internal sealed class GpuFonts : IDisposable
         else Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         // Raylib scales the line (ascender − descender) to the pixel size and truncates the ascent.
         float scale = pixelSize / (float)(metrics.ascender - metrics.descender);
-        return new FontAtlas(loaded, (int)(metrics.ascender * scale));
+        return new FontAtlas(loaded, (int)(metrics.ascender * scale), extra?.Count ?? 0);
     }
 
     public void Dispose()

@@ -144,6 +144,24 @@ public sealed class CanvasDrawingTests(WindowFixture window)
         Assert.Equal(3, runs);
     });
 
+    // Cyrillic is in the font but not in the first atlas: one frame of the stand-in, then the atlas is made again with it.
+    [WindowFact]
+    public void A_character_beyond_the_first_atlas_shows_from_the_next_frame() => window.Run(() =>
+    {
+        using var s = new TestScene();
+        s.Camera(background: Rgba.black);
+        var canvas = NewCanvas("Overlay", RenderMode.ScreenSpaceOverlay);
+        var text = Child<Text>(canvas, "Letter", Vec2.zero, new Vec2(200f, 200f));
+        text.text = "Ж";
+        text.fontSize = 120;
+        text.alignment = TextAnchor.MiddleCenter;
+        var standIn = s.Frame().GetPixels32();
+        var letter = s.Frame().GetPixels32();
+        Assert.NotEqual(standIn, letter);
+        Assert.Equal(letter, s.Frame().GetPixels32());
+        Assert.Contains(letter, p => p.r > 200);
+    });
+
     // Transparent renderers do not write depth, so only the far-to-near order puts a nearer sprite over the canvas.
     [WindowTheory]
     [InlineData(2f, true)]
