@@ -32,7 +32,7 @@ public sealed unsafe partial class DesktopRenderer
     {
         Canvas.GetRootCanvases(engine, rootCanvases);
         bool any = false;
-        for (int i = 0; i < rootCanvases.Count && !any; i++) any = IsOverlay(rootCanvases[i]);
+        for (int i = 0; i < rootCanvases.Count && !any; i++) any = rootCanvases[i].isScreenOverlay;
         if (!any) return;
         Bind(screen);
         FlushBatch();
@@ -45,14 +45,10 @@ public sealed unsafe partial class DesktopRenderer
         pass++;
         programs.BeginPass();
         for (int i = 0; i < rootCanvases.Count; i++)
-            if (IsOverlay(rootCanvases[i])) DrawCanvas(rootCanvases[i], overlay: true, scale);
+            if (rootCanvases[i].isScreenOverlay) DrawCanvas(rootCanvases[i], overlay: true, scale);
         FlushBatch();
         Rlgl.EnableBackfaceCulling();
     }
-
-    // A camera canvas without a camera shows over the screen.
-    private static bool IsOverlay(Canvas c) =>
-        c.renderMode == RenderMode.ScreenSpaceOverlay || (c.renderMode == RenderMode.ScreenSpaceCamera && !c.worldCamera.Exists());
 
     /// <summary>Gathers the world canvases this camera sees and its own camera canvases, in the transparent order: sorting order, then far to near.</summary>
     private void BeginSceneCanvases(Camera camera, int viewHeight)

@@ -28,6 +28,9 @@ public sealed class Canvas : ScriptComponent
         _ => null,
     };
 
+    /// <summary>Whether the canvas lies over the screen in window pixels: an overlay canvas, or a camera canvas without its camera.</summary>
+    public bool isScreenOverlay => renderMode == RenderMode.ScreenSpaceOverlay || (renderMode == RenderMode.ScreenSpaceCamera && !worldCamera.Exists());
+
     /// <summary>True when no canvas lies above this one: it places itself and is drawn as a whole.</summary>
     public bool isRootCanvas => RootOf(sceneObject) == this;
 

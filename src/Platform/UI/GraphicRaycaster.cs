@@ -5,7 +5,7 @@ public readonly record struct GraphicHit(Graphic graphic, Canvas canvas, float d
 
 /// <summary>Finds the raycast-target graphics under a screen point or along a ray, topmost first, on every kind of canvas.</summary>
 /// <remarks>
-/// Overlay canvases lie above everything, by sorting order, then later in the hierarchy first. Camera and world canvases
+/// Overlay canvases (and camera canvases without a camera, which lie over the screen too) lie above everything, by sorting order, then later in the hierarchy first. Camera and world canvases
 /// are hit through their event camera (the canvas's <see cref="Canvas.worldCamera"/>; for world canvases the main camera
 /// when it has none), nearest canvas first; within one canvas, later in the hierarchy (drawn later) first. A graphic seen
 /// from behind is not hit. Nothing allocates once the result list has grown.
@@ -25,7 +25,7 @@ public static class GraphicRaycaster
         var point = new Vec3(screenPoint.x, screenPoint.y, 0f);
         for (int i = 0; i < graphics.Count; i++)
         {
-            if (Candidate(graphics[i]) is not { } root || root.renderMode != RenderMode.ScreenSpaceOverlay) continue;
+            if (Candidate(graphics[i]) is not { } root || !root.isScreenOverlay) continue;
             if (!graphics[i].rectTransform.ContainsWorldPoint(point)) continue;
             var hit = new GraphicHit(graphics[i], root, 0f, point);
             if (best is null || order(hit, best.Value) < 0) best = hit;
@@ -52,7 +52,7 @@ public static class GraphicRaycaster
         {
             var g = graphics[i];
             if (Candidate(g) is not { } root) continue;
-            if (root.renderMode == RenderMode.ScreenSpaceOverlay)
+            if (root.isScreenOverlay)
             {
                 if (g.rectTransform.ContainsWorldPoint(point)) results.Add(new GraphicHit(g, root, 0f, point));
                 continue;
@@ -74,8 +74,7 @@ public static class GraphicRaycaster
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
-            if (Candidate(g) is not { } root || root.renderMode == RenderMode.ScreenSpaceOverlay) continue;
-            if (root.renderMode == RenderMode.ScreenSpaceCamera && root.eventCamera is null) continue;
+            if (Candidate(g) is not { } root || root.isScreenOverlay) continue;
             if (Hit(g, ray, maxDistance, out float distance, out Vec3 at)) results.Add(new GraphicHit(g, root, distance, at));
         }
         results.Sort(order);
@@ -135,7 +134,7 @@ public static class GraphicRaycaster
     {
         public static int Compare(GraphicHit a, GraphicHit b)
         {
-            bool ao = a.canvas.renderMode == RenderMode.ScreenSpaceOverlay, bo = b.canvas.renderMode == RenderMode.ScreenSpaceOverlay;
+            bool ao = a.canvas.isScreenOverlay, bo = b.canvas.isScreenOverlay;
             if (ao != bo) return ao ? -1 : 1;
             if (!ao && a.canvas != b.canvas && a.distance != b.distance) return a.distance.CompareTo(b.distance);
             if (a.canvas.sortingOrder != b.canvas.sortingOrder) return b.canvas.sortingOrder.CompareTo(a.canvas.sortingOrder);

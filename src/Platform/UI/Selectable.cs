@@ -136,7 +136,7 @@ internal static class DragMath
         if (rt is null) return false;
         var canvas = Canvas.RootAbove(control.transform);
         Camera? cam = canvas?.eventCamera;
-        if (canvas is not null && canvas.renderMode != RenderMode.ScreenSpaceOverlay && cam is null) return false;
+        if (canvas is not null && !canvas.isScreenOverlay && cam is null) return false;
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, data.position, cam, out local);
     }
 

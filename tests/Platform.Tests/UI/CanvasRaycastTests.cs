@@ -117,6 +117,10 @@ public sealed class CanvasRaycastTests : IDisposable
         Assert.Equal(["Fade"], hits.Select(h => h.graphic.name));
         Assert.Equal(1f, hits[0].distance, 4);
         Assert.Equal(["Fade", "Panel"], HitsAt(Screen(new Vec3(3f, 0f, 5f))));
+        // Without its camera a camera canvas lies over the screen, in window pixels.
+        fx.canvas.worldCamera = null;
+        Assert.Equal(["Fade", "Panel"], HitsAt(Screen(new Vec3(3f, 0f, 5f))));
+        Assert.True(fx.canvas.isScreenOverlay);
     }
 
     [Fact]
