@@ -142,6 +142,36 @@ public sealed class CanvasRaycastTests : IDisposable
         Assert.Equal(["High", "First"], list.Select(c => c.name));
     }
 
+    /// <summary>Puts the mouse on one of two screen points, in turn, every frame.</summary>
+    private sealed class Alternate(Vec2 a, Vec2 b) : IInputSource
+    {
+        private bool flip;
+
+        public void Feed(Engine engine, InputState state)
+        {
+            flip = !flip;
+            var p = flip ? a : b;
+            state.mousePosition = new Vec3(p.x, p.y, 0f);
+        }
+    }
+
+    [Fact]
+    public void Hovering_across_world_canvas_graphics_allocates_nothing()
+    {
+        var canvas = WorldCanvas(5f);
+        for (int i = 0; i < 50; i++) Panel(canvas, "P" + i, new Vec2((i % 10 * 20f) - 100f, (i / 10 * 20f) - 50f), new Vec2(15f, 15f));
+        var left = Panel(canvas, "Left", new Vec2(-50f, 0f), new Vec2(40f, 40f)).sceneObject.AddComponent<Zendro.Platform.UI.Button>();
+        Panel(canvas, "Right", new Vec2(50f, 0f), new Vec2(40f, 40f)).sceneObject.AddComponent<Zendro.Platform.UI.Button>();
+        fx.input.driver.Add(new Alternate(Screen(new Vec3(-0.5f, 0f, 5f)), Screen(new Vec3(0.5f, 0f, 5f))));
+        fx.host.Step(11);
+        Assert.Same(left.sceneObject, fx.eventSystem.pointer.pointerEnter);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fx.host.Step(500);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(left.sceneObject, fx.eventSystem.pointer.pointerEnter); // an even number of frames later: back on the left
+    }
+
     [Fact]
     public void The_mouse_clicks_a_button_and_drags_a_slider_on_a_world_canvas()
     {
