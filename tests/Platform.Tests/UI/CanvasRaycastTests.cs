@@ -170,6 +170,8 @@ public sealed class CanvasRaycastTests : IDisposable
         fx.host.Step(500);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(left.sceneObject, fx.eventSystem.pointer.pointerEnter); // an even number of frames later: back on the left
+        fx.host.Step();
+        Assert.Equal("Right", fx.eventSystem.pointer.pointerEnter?.name);
     }
 
     [Fact]
