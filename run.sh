@@ -4,6 +4,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 . tools/setup/common.sh
 need_dotnet
+need_video_libraries
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet build src/App/App.csproj -c Release -v quiet -nologo >/dev/null

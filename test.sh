@@ -4,6 +4,7 @@ set -uo pipefail
 cd "$(dirname "$0")"
 . tools/setup/common.sh
 need_dotnet
+need_video_libraries
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 # The window tests need a display: without one they run under Xvfb.

@@ -41,6 +41,13 @@ need_window_libraries() {
     libXinerama.so.1 libxinerama1 libXext.so.6 libxext6 libXrender.so.1 libxrender1
 }
 
+# What video playback needs: libvlc and the plugins that demux and decode the clips (video reaches the app
+# through callbacks, so no video output plugin is needed).
+need_video_libraries() {
+  need_libraries libvlc.so.5 libvlc5 libvlccore.so.9 libvlccore9 \
+    '/usr/lib/*/vlc/plugins/codec/libavcodec_plugin.so' vlc-plugin-base
+}
+
 install_packages() {
   [ $# -eq 0 ] && return 0
   if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then

@@ -130,8 +130,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             if (e.version != t.version && t.isReadable)
             {
-                var pixels = t.GetPixels32();
-                fixed (Rgba32* p = pixels) Raylib.UpdateTexture(e.texture, p);
+                // The buffer itself, not a copy: video frames change textures every frame.
+                fixed (Rgba32* p = t.GetPixelData()) Raylib.UpdateTexture(e.texture, p);
                 e.version = t.version;
             }
             return e.texture;

@@ -67,6 +67,9 @@ public sealed class Texture2D : Texture
         colours.CopyTo(buffer);
     }
 
+    /// <summary>The pixel buffer itself, bottom row first, for copies without an array per call; call <see cref="Apply"/> after writing.</summary>
+    public Span<Rgba32> GetPixelData() => Readable();
+
     /// <summary>Marks the pixel changes as done.</summary>
     public void Apply() => version++;
 

@@ -23,6 +23,9 @@ public interface IInputBackend
 public interface IAudioBackend
 {
     void Update(Engine engine);
+
+    /// <summary>True when a device plays the sound; video players make sound of their own only then.</summary>
+    bool soundOn => true;
 }
 
 /// <summary>Saves what the window shows; headless runs have none.</summary>
