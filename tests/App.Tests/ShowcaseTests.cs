@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Zendro.App.Tests;
 
-/// <summary>The showcase scene opened by a replay: the mouse clicks its screen button and the counter text changes, headless and in a window.</summary>
+/// <summary>The showcase scene opened by a replay: the mouse clicks its screen button and the counter text changes, headless and in a window, where the video plays too.</summary>
 public sealed class ShowcaseTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-showcase-" + Guid.NewGuid().ToString("N"));
@@ -66,6 +66,13 @@ public sealed class ShowcaseTests : IDisposable
                 for (int x = 120; x < 160; x++)
                     if (Math.Abs(Raylib.GetImageColor(before, x, y).R - Raylib.GetImageColor(after, x, y).R) > 100) changed++;
             Assert.True(changed > 20, $"{changed} pixels of the count changed");
+            // The video screen shows one of the clip's plain colours (red, green, blue, white), not the sky behind it.
+            if (!result.stdout.Any(l => l.Contains("Video is off")))
+            {
+                var video = Raylib.GetImageColor(after, 1000, 340);
+                int hi = Math.Max(video.R, Math.Max(video.G, video.B)), lo = Math.Min(video.R, Math.Min(video.G, video.B));
+                Assert.True(hi - lo > 200 || lo > 235, $"video {video.R} {video.G} {video.B}");
+            }
         }
         finally
         {
