@@ -24,19 +24,23 @@ internal sealed class TeleportYard : IDisposable
     // An exact binary step, so waits land on known frames.
     public const float Frame = 1f / 64f;
 
-    public TeleportYard(TELEPORT_CONTROLLER_RENDERER type = TELEPORT_CONTROLLER_RENDERER.LINE, string? assetsRoot = null)
+    /// <param name="configure">Runs before the controller comes to life (its marker is made then).</param>
+    public TeleportYard(TELEPORT_CONTROLLER_RENDERER type = TELEPORT_CONTROLLER_RENDERER.LINE, string? assetsRoot = null, Action<TeleportController>? configure = null)
     {
         host = new HeadlessHost(Frame, assetsRoot: assetsRoot);
         player = new SceneObject("Player").transform;
         var hand = new SceneObject("Hand");
         hand.transform.SetParent(player, false);
         hand.transform.localPosition = new Vec3(0f, 1.5f, 0f);
+        hand.SetActive(false);
         trigger = hand.AddComponent<HeldTrigger>();
         controller = hand.AddComponent<TeleportController>();
         controller.type = type;
         controller.trigger = trigger;
         controller.walkableLayers = 1 << WalkableLayer;
         controller.Teleport.HMD = player;
+        configure?.Invoke(controller);
+        hand.SetActive(true);
     }
 
     public HeadlessHost host { get; }
