@@ -1,8 +1,10 @@
 using Zendro.Platform;
 using Zendro.Toolkit.Locomotion;
+using Zendro.Toolkit.Tests.Teleport;
 
 namespace Zendro.Toolkit.Tests.Locomotion;
 
+[Collection(SerialAllocationCollection.Name)]
 public sealed class WalkingAllocationTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Zendro.Toolkit.Locomotion;
 
 namespace Zendro.Toolkit.Tests.Teleport;
 
+[Collection(SerialAllocationCollection.Name)]
 public sealed class AimingAllocationTests
 {
     [Theory]
