@@ -23,11 +23,7 @@ public sealed class WalkingAllocationTests
         rig.host.delta = 1f / 60f;
         rig.host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.host.Step(1000)));
         Assert.NotEqual(Vec3.zero, rig.rig.position);
     }
 }

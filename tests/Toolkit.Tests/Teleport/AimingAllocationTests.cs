@@ -19,11 +19,7 @@ public sealed class AimingAllocationTests
         yard.Aim();
         yard.host.Step(20);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        yard.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Of(() => yard.host.Step(1000)));
         Assert.Equal(floorLayer == TeleportYard.WalkableLayer, yard.controller.teleportCircle!.activeSelf);
         Assert.NotEmpty(yard.controller.positions);
     }
@@ -37,8 +33,6 @@ public sealed class AimingAllocationTests
         yard.trigger.held = false;
         yard.host.StepSeconds(1f); // past the teleport and its fades
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        yard.host.Step(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => yard.host.Step(1000)));
     }
 }
