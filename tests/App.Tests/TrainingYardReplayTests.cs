@@ -52,8 +52,10 @@ public sealed class TrainingYardReplayTests : IDisposable
         var result = AppProcess.Run("--headless", "--scene", "TrainingYard", "--frames", "600", "--replay", script, "--data-dir", dir);
 
         Assert.Equal(0, result.exitCode);
-        Assert.Equal(["info: scene loaded: TrainingYard (index 3)", "info: scene loaded: Main1 (index 0)"],
-            result.stdout.Where(l => l.Contains("scene loaded", StringComparison.Ordinal)));
+        // The yard's own build index follows from the build list's order, which grows; the menu's is fixed at 0.
+        Assert.Equal(["info: scene loaded: TrainingYard", "info: scene loaded: Main1 (index 0)"],
+            result.stdout.Where(l => l.Contains("scene loaded", StringComparison.Ordinal))
+                .Select(l => l.StartsWith("info: scene loaded: TrainingYard (index ", StringComparison.Ordinal) ? "info: scene loaded: TrainingYard" : l));
     }
 
     /// <summary>The position of a "dump NAME: position (x, y, z) euler ..." line.</summary>
