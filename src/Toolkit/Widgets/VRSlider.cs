@@ -1,6 +1,5 @@
 using Zendro.Platform;
 using Zendro.Toolkit.Grab;
-using Zendro.Toolkit.Media;
 using Zendro.Toolkit.Selection;
 
 namespace Zendro.Toolkit.Widgets;
@@ -92,21 +91,15 @@ public class VRSlider : VRGrabbable
     {
         if (!targetComponent.Exists() || string.IsNullOrEmpty(targetProperty)) return;
         float m = GetRealValue();
-        try
+        // Lookups and accessors report failures as results, also what a setter throws (a missing material property).
+        var found = PropertyAccess.Find(targetComponent, targetProperty);
+        if (!found.ok)
         {
-            var found = PropertyAccess.Find(targetComponent, targetProperty);
-            if (!found.ok)
-            {
-                Log.Error(ReflectionError + found.error);
-                return;
-            }
-            var written = string.IsNullOrEmpty(targetField) ? found.value.Set(targetComponent, m) : writeField(found.value, m, targetField);
-            if (!written.ok) Log.Error(ReflectionError + written.error);
+            Log.Error(ReflectionError + found.error);
+            return;
         }
-        catch (InvalidMaterialProperty e)
-        {
-            Log.Error(ReflectionError + e.Message);
-        }
+        var written = string.IsNullOrEmpty(targetField) ? found.value.Set(targetComponent, m) : writeField(found.value, m, targetField);
+        if (!written.ok) Log.Error(ReflectionError + written.error);
     }
 
     private delegate void SetChannel<T>(ref T value, int index, float m);
