@@ -33,7 +33,7 @@ internal static class Encoders
 
     /// <summary>An H.264 encoder reading raw RGB frames of one size; close it with <see cref="Finish"/>.</summary>
     public static Process Video(string path, int width, int height, int fps) =>
-        Start("ffmpeg", $"-y -loglevel error -f rawvideo -pix_fmt rgb24 -s {width}x{height} -r {fps} -i - -c:v libx264 -preset slow -crf 24 -pix_fmt yuv420p -movflags +faststart \"{path}\"");
+        Start("ffmpeg", $"-y -loglevel error -f rawvideo -pix_fmt rgb24 -s {width}x{height} -r {fps} -i - -c:v libx264 -preset medium -crf 24 -pix_fmt yuv420p -movflags +faststart \"{path}\"");
 
     public static void Finish(Process p, string path)
     {

@@ -182,7 +182,7 @@ internal static class LitShader
                 l /= d;
                 vec3 heading = vec3(sin(_Beacon.w), 0.0, cos(_Beacon.w));
                 float beam = pow(max(dot(-l, heading), 0.0), 10.0);
-                diffuse += _BeaconColor.rgb * beam * max(dot(n, l), 0.0) / (1.0 + d * d / 36.0);
+                diffuse += _BeaconColor.rgb * beam * max(dot(n, l), 0.0) / (1.0 + d * d / 100.0);
             }
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * Occlusion(p, n);
             vec3 c = albedo.rgb * (ambient + diffuse) + specular * 0.35 + _EmissionColor.rgb;

@@ -17,7 +17,7 @@ switch (command)
         Shots.Cubemap(studio, places[0], Path.Combine(repository, "assets", "textures"));
         break;
     case "video":
-        Shots.Video(studio, new Hangar(), Path.Combine(repository, "assets", "videos", "tour_hangar_360.mp4"));
+        Shots.Video(studio, new Hangar(moving: true), Path.Combine(repository, "assets", "videos", "tour_hangar_360.mp4"));
         break;
     case "preview":
         Shots.Preview(repository, places, args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "zendro-panorama-preview"));

@@ -29,7 +29,7 @@ internal static class Shots
     /// <summary>Eight seconds at 25 frames a second, 2048 × 1024.</summary>
     public static void Video(Studio studio, IMovingPlace place, string path) => studio.Session(place, s =>
     {
-        const int W = 2048, H = 1024, Fps = 25, Frames = 8 * Fps, Face = 768;
+        const int W = 2048, H = 1024, Fps = 25, Frames = 8 * Fps, Face = 640;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var encoder = Encoders.Video(path, W, H, Fps);
         for (int f = 0; f < Frames; f++)

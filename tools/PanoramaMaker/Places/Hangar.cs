@@ -18,6 +18,7 @@ internal sealed class Hangar(bool moving = false) : IMovingPlace
 
         Shell(kit);
         Jet(kit, new Vec3(1.5f, 0, 14f), 200f);
+        Helicopter(kit, new Vec3(13f, 0, -3.5f), -65f);
         Props(kit);
         tractor = Tractor(kit, new Vec3(-5.5f, 0, 6.5f), 90f, !moving);
         for (int i = 0; i < 4; i++)
@@ -39,7 +40,7 @@ internal sealed class Hangar(bool moving = false) : IMovingPlace
         foreach (var m in kit.materials)
         {
             m.SetVector("_Beacon", new Vec4(beacon.x, beacon.y, beacon.z, heading));
-            m.SetColor("_BeaconColor", new Rgba(1.6f, 0.8f, 0.1f, 1f));
+            m.SetColor("_BeaconColor", new Rgba(2.6f, 1.3f, 0.15f, 1f));
         }
     }
 
@@ -134,8 +135,41 @@ internal sealed class Hangar(bool moving = false) : IMovingPlace
         for (int i = 0; i < 6; i++) a.Box(new Vec3(-1.65f, 0.3f + (i * 0.42f), 3.1f + (i * 0.09f)), new Vec3(0.5f, 0.05f, 0.12f), ladder);
     }
 
+    /// <summary>A heavy transport helicopter: cabin, nose, tail boom and fin, sponsons, six blades, nose along +z.</summary>
+    private static void Helicopter(Kit kit, Vec3 at, float yaw)
+    {
+        var h = new Assembly(kit, at, yaw);
+        var green = kit.Paint(new Rgba(0.3f, 0.34f, 0.28f), "brushed", 0.4f, gloss: 0.25f);
+        var dark = kit.Paint(new Rgba(0.12f, 0.12f, 0.13f), gloss: 0.3f);
+        var glass = kit.Paint(new Rgba(0.14f, 0.18f, 0.22f), gloss: 0.95f);
+        h.Box(new Vec3(0, 2.1f, 0), new Vec3(2.6f, 2.5f, 8f), green);
+        h.Ball(new Vec3(0, 2.0f, 4.2f), new Vec3(2.6f, 2.4f, 3f), green);
+        h.Ball(new Vec3(0, 2.55f, 4.9f), new Vec3(2.0f, 1.1f, 1.6f), glass);
+        h.Box(new Vec3(0, 3.6f, 0.5f), new Vec3(1.6f, 0.6f, 4f), green);
+        h.Cylinder(new Vec3(0, 4.1f, 0.5f), 0.25f, 0.6f, dark);
+        h.Box(new Vec3(0, 2.9f, -6.5f), new Vec3(1.1f, 1.1f, 6f), green, new Vec3(-6, 0, 0));
+        h.Box(new Vec3(0, 4.6f, -9.4f), new Vec3(0.25f, 3.2f, 1.6f), green, new Vec3(-15, 0, 0));
+        h.Cylinder(new Vec3(0.3f, 5.6f, -9.7f), 0.15f, 0.3f, dark, new Vec3(0, 0, 90));
+        foreach (float s in new[] { -1f, 1f })
+        {
+            h.Box(new Vec3(s * 1.7f, 1.1f, 0.5f), new Vec3(0.9f, 0.7f, 3.4f), green);
+            h.Wheel(new Vec3(s * 1.7f, 0.4f, 0.5f), 0.4f, 0.3f, dark);
+            h.Box(new Vec3(s * 1.31f, 2.3f, 3.2f), new Vec3(0.02f, 0.7f, 0.7f), glass);
+        }
+        h.Wheel(new Vec3(0, 0.35f, 4.6f), 0.35f, 0.25f, dark);
+        for (int i = 0; i < 6; i++) h.Box(new Vec3(0, 4.45f, 0.5f) + (Quat.Euler(0, (i * 60f) + 15f, 0) * new Vec3(0, 0, 4.2f)), new Vec3(0.55f, 0.06f, 8f), dark, new Vec3(0, (i * 60f) + 15f, 0));
+    }
+
     private static void Props(Kit kit)
     {
+        // Crates and a pallet of boxes by the offices behind the viewer.
+        var crate = kit.Paint(new Rgba(0.62f, 0.48f, 0.3f), "planks", 2f);
+        var carton = kit.Paint(new Rgba(0.7f, 0.56f, 0.38f), "canvas", 2f);
+        kit.Box(new Vec3(-3.5f, 0.6f, -13.5f), new Vec3(2.2f, 1.2f, 1.4f), crate);
+        kit.Box(new Vec3(-3.3f, 1.65f, -13.6f), new Vec3(1.6f, 0.9f, 1.2f), crate, 8f);
+        kit.Box(new Vec3(-0.8f, 0.45f, -12.5f), new Vec3(1.2f, 0.9f, 1.2f), crate, -12f);
+        kit.Box(new Vec3(4.5f, 0.07f, -13.8f), new Vec3(1.2f, 0.14f, 1.0f), kit.Paint(new Rgba(0.55f, 0.42f, 0.28f), "planks", 3f));
+        kit.Box(new Vec3(4.5f, 0.6f, -13.8f), new Vec3(1.1f, 0.9f, 0.95f), carton);
         var red = kit.Paint(new Rgba(0.75f, 0.12f, 0.1f), gloss: 0.5f);
         var handle = kit.Paint(new Rgba(0.8f, 0.8f, 0.8f), gloss: 0.7f);
         var bench = kit.Paint(new Rgba(0.45f, 0.33f, 0.2f), "planks", 2f);
