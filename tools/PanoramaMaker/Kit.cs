@@ -11,14 +11,13 @@ internal sealed class Kit(Engine engine)
     public readonly List<Material> materials = [];
 
     /// <summary>A lit paint: a colour over a texture of the maker's (tiled <paramref name="tiles"/> times a metre on world axes, or by the mesh's own coordinates when <paramref name="byMesh"/>).</summary>
-    public Material Paint(Rgba colour, string texture = "white", float tiles = 1f, float gloss = 0f, bool byMesh = false, Rgba? glow = null)
+    public Material Paint(Rgba colour, string texture = "white", float tiles = 1f, float gloss = 0f, bool byMesh = false)
     {
         var m = new Material(Shader.Find(LitShader.Name)!) { color = colour };
         if (texture != "white") m.mainTexture = Texture(texture);
         m.mainTextureScale = new Vec2(tiles, tiles);
         m.SetFloat("_Glossiness", gloss);
         m.SetFloat("_Triplanar", byMesh ? 0f : 1f);
-        if (glow is { } g) m.SetColor("_EmissionColor", g);
         materials.Add(m);
         return m;
     }
@@ -48,20 +47,10 @@ internal sealed class Kit(Engine engine)
         Shape(MeshShape.Sphere, centre, size, rotation ?? Quat.identity, m, shadow);
 
     /// <summary>A flat picture facing the way <paramref name="facing"/> points (a quad's front looks along −z).</summary>
-    public SceneObject Sign(Vec3 centre, float width, float height, Material m, float facing)
-    {
-        var obj = Shape(MeshShape.Quad, centre, new Vec3(width, height, 1), Quat.Euler(0, facing + 180f, 0), m, false);
-        return obj;
-    }
-
-    /// <summary>A wheel: a cylinder lying along x.</summary>
-    public SceneObject Wheel(Vec3 centre, float radius, float width, Material m) =>
-        Cylinder(centre, radius, width, m, Quat.Euler(0, 0, 90));
+    public SceneObject Sign(Vec3 centre, float width, float height, Material m, float facing) =>
+        Shape(MeshShape.Quad, centre, new Vec3(width, height, 1), Quat.Euler(0, facing + 180f, 0), m, false);
 
     public void Light(Vec3 position, Rgba colour, float reach) => lamps.Add(new Lamp(position, colour, reach));
-
-    /// <summary>A shadow box apart from any shape (a group of small parts that shade as one).</summary>
-    public void Shade(Vec3 centre, Vec3 size) => shadowBoxes.Add(new ShadowBox(centre, size * 0.5f, Quat.identity));
 
     private SceneObject Shape(MeshShape shape, Vec3 centre, Vec3 scale, Quat rotation, Material m, bool shadow, Vec3? extent = null)
     {

@@ -24,7 +24,6 @@ internal static class LitShader
         properties:
           _Color: { kind: color, default: [1, 1, 1, 1] }
           _MainTex: texture
-          _EmissionColor: { kind: color, default: [0, 0, 0, 1] }
           _Glossiness: { kind: float, default: 0 }
           _Triplanar: { kind: float, default: 0 }
           _Unlit: { kind: float, default: 0 }
@@ -81,7 +80,6 @@ internal static class LitShader
         uniform sampler2D _MainTex;
         uniform vec4 _MainTex_ST;
         uniform vec4 _Color;
-        uniform vec4 _EmissionColor;
         uniform float _Glossiness;
         uniform float _Triplanar;
         uniform float _Unlit;
@@ -185,7 +183,7 @@ internal static class LitShader
                 diffuse += _BeaconColor.rgb * beam * max(dot(n, l), 0.0) / (1.0 + d * d / 100.0);
             }
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * Occlusion(p, n);
-            vec3 c = albedo.rgb * (ambient + diffuse) + specular * 0.35 + _EmissionColor.rgb;
+            vec3 c = albedo.rgb * (ambient + diffuse) + specular * 0.35;
             finalColor = vec4(vec3(1.0) - exp(-c * exposure), 1.0);
         }
         """;

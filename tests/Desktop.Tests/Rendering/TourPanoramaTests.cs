@@ -51,6 +51,58 @@ public sealed class TourPanoramaTests(WindowFixture window)
         Assert.True(first > 150 && last < 300, $"red between columns {first} and {last}, right of the middle");
     });
 
+    // The fixture holds one real place both ways: the maker's projection of its cube faces is its equirectangular image.
+    [Fact]
+    public void The_makers_projection_of_a_photographed_cube_is_the_photographs_equirectangular_image()
+    {
+        var fixtures = Path.Combine(PanoramaTests.FindShared(), "fixtures", "panorama");
+        Vec3[] turns = [new(0, 0, 0), new(0, 90, 0), new(0, 180, 0), new(0, -90, 0), new(-90, 0, 0), new(90, 0, 0)];
+        var faces = new CubeFace[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var (size, _, rgba) = Decode(Path.Combine(fixtures, $"jordan-pond-cube{i}.jpg"), bottomFirst: true);
+            var q = Quat.Euler(turns[i]);
+            faces[i] = new CubeFace(q * Vec3.forward, q * Vec3.right, q * Vec3.up, size, rgba);
+        }
+        const int W = 1024, H = 512;
+        var made = Projection.ToEquirect(faces, W, H);
+        var (pw, _, photo) = Decode(Path.Combine(fixtures, "jordan-pond-equirect.jpg"), bottomFirst: false);
+        double same = 0, mirrored = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                // The photograph's block under the pixel, averaged, so both sides are filtered alike.
+                int n = pw / W;
+                var want = Vec3.zero;
+                for (int by = 0; by < n; by++)
+                    for (int bx = 0; bx < n; bx++)
+                    {
+                        var p = photo[((((y * n) + by) * pw) + (x * n) + bx)];
+                        want += new Vec3(p.r, p.g, p.b) / (n * n);
+                    }
+                int a = ((y * W) + x) * 3, b = ((y * W) + (W - 1 - x)) * 3;
+                same += Math.Abs(made[a] - want.x) + Math.Abs(made[a + 1] - want.y) + Math.Abs(made[a + 2] - want.z);
+                mirrored += Math.Abs(made[b] - want.x) + Math.Abs(made[b + 1] - want.y) + Math.Abs(made[b + 2] - want.z);
+            }
+        same /= W * H * 3.0;
+        mirrored /= W * H * 3.0;
+        Console.WriteLine($"cube faces to equirectangular: {same:F2} a channel from the photograph, mirrored {mirrored:F2}");
+        Assert.True(same < 6 && mirrored > same * 3, $"mean difference {same:F2} a channel, mirrored {mirrored:F2}");
+    }
+
+    /// <summary>A JPEG's pixels as RGBA, its width and height.</summary>
+    private static unsafe (int width, int height, Rgba32[] pixels) Decode(string path, bool bottomFirst)
+    {
+        var image = Raylib.LoadImage(path);
+        Assert.True(image.Data != null, path);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (bottomFirst) Raylib.ImageFlipVertical(ref image);
+        var pixels = new ReadOnlySpan<Rgba32>(image.Data, image.Width * image.Height).ToArray();
+        var result = (image.Width, image.Height, pixels);
+        Raylib.UnloadImage(image);
+        return result;
+    }
+
     [Theory]
     [MemberData(nameof(Panoramas))]
     public unsafe void A_tour_panorama_is_2_to_1_at_least_4096_wide_and_meets_itself_at_the_wrap(string name)
