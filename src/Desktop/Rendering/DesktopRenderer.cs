@@ -656,6 +656,17 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
     }
 
     /// <inheritdoc/>
+    public bool Render(Camera camera)
+    {
+        if (disposed || !Raylib.IsWindowReady() || camera.targetTexture is not { IsDestroyed: false } target) return false;
+        uint previous = boundFramebuffer;
+        RenderCamera(camera, textures.Target(target).Id, 1);
+        world.currentCamera = null;
+        Bind(previous == uint.MaxValue ? 0 : previous);
+        return true;
+    }
+
+    /// <inheritdoc/>
     public void Release(PRenderTexture texture) => textures.Release(texture);
 
     /// <inheritdoc/>
