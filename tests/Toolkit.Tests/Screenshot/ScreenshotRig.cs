@@ -26,11 +26,12 @@ internal sealed class FakeDevice(LateFrameProbe probe) : IGraphicsDevice
     public static readonly Rgba32 Drawn = new(10, 200, 30, 0);
 
     public readonly List<(long frame, long lateFrameDone, int width, int height)> renders = [];
-    public readonly List<float> flashValues = [];
+    // Only the latest pass, so counting allocations does not count a growing record.
+    public float? lastFlash;
 
     public void Blit(Texture source, RenderTexture destination, Material? material)
     {
-        if (material is not null) flashValues.Add(material.GetFloat("_Value"));
+        if (material is not null) lastFlash = material.GetFloat("_Value");
     }
 
     public bool ReadPixels(RenderTexture source, PixelRect rect, Span<Rgba32> destination)

@@ -103,7 +103,7 @@ public sealed class ScreenshotTimingTests
         var image = new RenderTexture(8, 8);
         rig.maker.ReportImageRendered(image, image);
 
-        Assert.Equal(strength, rig.device!.flashValues[^1], 4);
+        Assert.Equal(strength, rig.device!.lastFlash!.Value, 4);
         Assert.Equal(ScreenshotMaker.ShaderName, rig.maker.material!.shader.name);
     }
 
@@ -115,7 +115,7 @@ public sealed class ScreenshotTimingTests
         var image = new RenderTexture(8, 8);
         rig.maker.ReportImageRendered(image, image);
 
-        Assert.Equal(0f, rig.device!.flashValues[^1]);
+        Assert.Equal(0f, rig.device!.lastFlash);
     }
 
     [Fact]
