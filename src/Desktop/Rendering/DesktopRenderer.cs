@@ -663,6 +663,17 @@ public sealed unsafe partial class DesktopRenderer : IRenderBackend, IScreenCapt
     }
 
     /// <inheritdoc/>
+    public bool Render(Camera camera)
+    {
+        if (disposed || !Raylib.IsWindowReady() || camera.targetTexture is not { IsDestroyed: false } target) return false;
+        uint previous = boundFramebuffer;
+        RenderCamera(camera, textures.Target(target).Id, 1);
+        world.currentCamera = null;
+        Bind(previous == uint.MaxValue ? 0 : previous);
+        return true;
+    }
+
+    /// <inheritdoc/>
     public void Release(PRenderTexture texture) => textures.Release(texture);
 
     /// <inheritdoc/>
