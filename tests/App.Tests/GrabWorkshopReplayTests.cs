@@ -5,7 +5,8 @@ public sealed class GrabWorkshopReplayTests : IDisposable
 {
     // The pointer pulls the drawer 0.45 m (its travel is 0.4), pushes the bolt 0.45 m to just short of the tray's
     // first slot, is held 1.8 s on the lamp switch, lifts the ball and swings it right over the bin, and turns 117
-    // degrees on the valve (range 90). The left hand rests on the pad and leaves it; the gaze then rests on Back.
+    // degrees on the valve (range 90). The left hand rests on the pad and leaves it, then rests on the lamp switch
+    // (which puts the lamp out again); the gaze then rests on Back.
     private const string Replay = """
         at 0.2 hand right -1.4 1.05 0.5
         at 0.4 mouse down 0
@@ -39,6 +40,9 @@ public sealed class GrabWorkshopReplayTests : IDisposable
         at 4.3 dump Pad Light
         at 4.4 hand left 1.05 1.3 0.6
         at 4.6 dump Pad Light
+        at 4.65 hand left 0.25 1.5 1.76
+        at 6.5 dump Lamp Glow
+        at 6.6 hand left 1.05 1.3 0.6
         at 4.7 hand right 0.75 0.9 0.8
         at 4.8 mouse down 0
         at 4.9 hand right 0.75 1.0 0.8
@@ -81,7 +85,7 @@ public sealed class GrabWorkshopReplayTests : IDisposable
         Assert.InRange(ReplayDump.Of(lines, "Drawer").position[2], 0.599f, 0.651f); // cabinet front at z 1.2, travel to local −0.6
         Assert.InRange(ReplayDump.Of(lines, "Bolt", 0).position[2], 1.25f, 1.31f);   // held short of the slot
         Assert.Equal([0.1f, 0.85f, 1.35f], ReplayDump.Of(lines, "Bolt", 1).position); // let go: in slot A
-        Assert.Equal([false, true], [ReplayDump.Of(lines, "Lamp Glow", 0).active, ReplayDump.Of(lines, "Lamp Glow", 1).active]);
+        Assert.Equal([false, true, false], Enumerable.Range(0, 3).Select(n => ReplayDump.Of(lines, "Lamp Glow", n).active));
         Assert.Equal([true, false], [ReplayDump.Of(lines, "Pad Light", 0).active, ReplayDump.Of(lines, "Pad Light", 1).active]);
         var ball = ReplayDump.Of(lines, "Ball").position;
         Assert.True(ball[0] is > 1.26f and < 1.64f && ball[1] < 0.95f && ball[2] is > 1.11f and < 1.49f, $"the ball came down at ({ball[0]}, {ball[1]}, {ball[2]}), not in the bin");
