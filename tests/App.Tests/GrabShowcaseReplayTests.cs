@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Zendro.App.Tests;
 
 /// <summary>The grab showcase walked headless by a replayed hand: the drawer, lever and valve stop at their limits, the box is thrown.</summary>
@@ -74,10 +72,10 @@ public sealed class GrabShowcaseReplayTests : IDisposable
 
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
-        var (drawer, _) = Dump(result.stdout, "Drawer");
-        var (lever, _) = Dump(result.stdout, "Lever");
-        var (_, valve) = Dump(result.stdout, "Valve");
-        var (box, _) = Dump(result.stdout, "Box");
+        var drawer = ReplayDump.Of(result.stdout, "Drawer").position;
+        var lever = ReplayDump.Of(result.stdout, "Lever").position;
+        var valve = ReplayDump.Of(result.stdout, "Valve").euler;
+        var box = ReplayDump.Of(result.stdout, "Box").position;
         Assert.InRange(drawer[2], 0.599f, 0.651f);   // cabinet front at z 1.2, drawer travel down to local −0.6
         Assert.Equal(-0.15f, lever[0], 3);            // its slot's end
         Assert.InRange(valve[1], 85f, 90.001f);       // a quarter turn at most
@@ -94,18 +92,5 @@ public sealed class GrabShowcaseReplayTests : IDisposable
             if (File.Exists(path)) return path;
         }
         throw new FileNotFoundException("assets/scenes/GrabShowcase.yaml not found above the test's folder");
-    }
-
-    // "info: dump NAME: position (x, y, z) euler (x, y, z) active true"
-    private static (float[] position, float[] euler) Dump(string[] lines, string name)
-    {
-        var line = lines.Single(l => l.StartsWith("info: dump " + name + ":", StringComparison.Ordinal));
-        float[] Triple(string key)
-        {
-            int start = line.IndexOf(key + " (", StringComparison.Ordinal) + key.Length + 2;
-            var inner = line[start..line.IndexOf(')', start)];
-            return inner.Split(", ").Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        }
-        return (Triple("position"), Triple("euler"));
     }
 }
