@@ -1,6 +1,5 @@
 #!/usr/bin/env python3
-"""Writes assets/textures/test_panorama.png, an equirectangular stand-in for the tours' photographs, and
-assets/textures/video_panorama_frame.png, the blank frame a video panorama's player draws into.
+"""Writes assets/textures/test_panorama.png, an equirectangular stand-in for the tours' photographs.
 
 Column u looks along yaw (u - 0.5) * 360 degrees (turning right from the centre is +), row 0 is straight up.
 A white horizon line at pitch 0, thin meridians every 30 degrees, and four coloured posts standing on the horizon:
@@ -43,7 +42,6 @@ def main():
             row.extend((*colour(yaw, pitch), 255))
         rows.append(row)
     (out / "test_panorama.png").write_bytes(png(WIDTH, HEIGHT, rows))
-    (out / "video_panorama_frame.png").write_bytes(png(256, 128, [[16, 16, 16, 255] * 256 for _ in range(128)]))
 
 
 if __name__ == "__main__":
