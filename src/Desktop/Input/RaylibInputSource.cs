@@ -15,6 +15,7 @@ internal sealed class RaylibInputSource(IRawInput raw) : IInputSource
 
     private readonly bool[] keys = new bool[RaylibKeyMap.Keys.Length];
     private readonly bool[] mouseButtons = new bool[RaylibKeyMap.MouseButtons.Length];
+    private Vec3 lastPosition;
     private readonly bool[] connected = new bool[Gamepads];
     private readonly bool[] padButtons = new bool[Gamepads * RaylibKeyMap.GamepadButtons.Length];
     private bool polledBefore;
@@ -53,8 +54,11 @@ internal sealed class RaylibInputSource(IRawInput raw) : IInputSource
             mouseButtons[b] = down;
             state.SetMouseButton(b, down);
         }
+        // Written only when it changed, so a replay's placed pointer stays until the real one moves.
         var position = raw.MousePosition();
-        state.mousePosition = new Vec3(position.X, raw.ScreenHeight() - position.Y, 0f);
+        var now = new Vec3(position.X, raw.ScreenHeight() - position.Y, 0f);
+        if (!polledBefore || now != lastPosition) state.mousePosition = now;
+        lastPosition = now;
         // The first reading's movement is the jump from wherever Raylib started counting.
         if (polledBefore)
         {

@@ -16,7 +16,7 @@ namespace Zendro.Desktop.Rendering;
 /// reversed on upload (see <see cref="GpuMeshes"/>). Matrices are built as System.Numerics row-vector matrices
 /// and transposed into Raylib's order at the boundary. Steady-state frames allocate nothing.
 /// </remarks>
-public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGraphicsDevice, IDisposable
+public sealed unsafe partial class DesktopRenderer : IRenderBackend, IScreenCapture, IGraphicsDevice, IDisposable
 {
     private const int QuadsMode = 0x0007;
     private const int CullFront = 0, CullBack = 1;
@@ -130,6 +130,7 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
             else if (camera.targetTexture is null) RenderCamera(camera, screen, scale);
         }
         world.currentCamera = null;
+        DrawOverlayCanvases(screen, width, height, scale);
     }
 
     private void RenderCamera(Camera camera, uint target, int scale)
@@ -204,7 +205,13 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < drawList.opaqueCount; i++) Draw(drawList[i]);
         Rlgl.DisableDepthMask();
-        for (int i = drawList.opaqueCount; i < drawList.count; i++) Draw(drawList[i]);
+        BeginSceneCanvases(camera, h);
+        for (int i = drawList.opaqueCount; i < drawList.count; i++)
+        {
+            DrawCanvasesBehind(drawList[i]);
+            Draw(drawList[i]);
+        }
+        DrawCanvasesBehind(null);
         FlushBatch();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -656,6 +663,17 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
     }
 
     /// <inheritdoc/>
+    public bool Render(Camera camera)
+    {
+        if (disposed || !Raylib.IsWindowReady() || camera.targetTexture is not { IsDestroyed: false } target) return false;
+        uint previous = boundFramebuffer;
+        RenderCamera(camera, textures.Target(target).Id, 1);
+        world.currentCamera = null;
+        Bind(previous == uint.MaxValue ? 0 : previous);
+        return true;
+    }
+
+    /// <inheritdoc/>
     public void Release(PRenderTexture texture) => textures.Release(texture);
 
     /// <inheritdoc/>
@@ -764,6 +782,7 @@ public sealed unsafe class DesktopRenderer : IRenderBackend, IScreenCapture, IGr
         if (ReferenceEquals(world.device, this)) world.device = null;
         if (!Raylib.IsWindowReady()) return;
         programs.Dispose();
+        fonts.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -8,6 +8,7 @@ public enum ReplayAction
     Key,
     Mouse,
     MouseMove,
+    MouseAt,
     Axis,
     Hand,
     Gyro,
@@ -19,7 +20,7 @@ public enum ReplayAction
 /// <summary>One line of a replay script: an action and its arguments, due at a game time.</summary>
 /// <remarks>
 /// Arguments by action: Look (x yaw, y pitch), LookAt/Dump (text object name), Key (key, down), Mouse (button, down),
-/// MouseMove (x, y), Axis (text axis name, value or null for "off"), Hand (hand, x, y, z), Gyro (x, y, z, w),
+/// MouseMove (x, y), MouseAt (x, y), Axis (text axis name, value or null for "off"), Hand (hand, x, y, z), Gyro (x, y, z, w),
 /// Screenshot (text file).
 /// </remarks>
 public sealed record ReplayCommand

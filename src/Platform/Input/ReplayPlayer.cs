@@ -42,6 +42,10 @@ public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder =
             case ReplayAction.MouseMove:
                 state.MoveMouse(new Vec2(c.x, c.y));
                 break;
+            case ReplayAction.MouseAt:
+                // Placed, not moved: no movement this frame, as when a window gains the pointer.
+                state.mousePosition = new Vec3(c.x, c.y, 0f);
+                break;
             case ReplayAction.Axis:
                 state.OverrideAxis(c.text, c.value);
                 break;
@@ -99,12 +103,13 @@ public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder =
         engine.log.Info(DumpLine(obj));
     }
 
-    /// <summary>"dump NAME: position (x, y, z) euler (x, y, z) active true|false", world space, three decimals.</summary>
+    /// <summary>"dump NAME: position (x, y, z) euler (x, y, z) active true|false", world space, three decimals; then text "…" for an object with a UI text.</summary>
     public static string DumpLine(SceneObject obj)
     {
         var p = obj.transform.position;
         var e = obj.transform.eulerAngles;
-        return $"dump {obj.name}: position ({F(p.x)}, {F(p.y)}, {F(p.z)}) euler ({Angle(e.x)}, {Angle(e.y)}, {Angle(e.z)}) active {(obj.activeInHierarchy ? "true" : "false")}";
+        var line = $"dump {obj.name}: position ({F(p.x)}, {F(p.y)}, {F(p.z)}) euler ({Angle(e.x)}, {Angle(e.y)}, {Angle(e.z)}) active {(obj.activeInHierarchy ? "true" : "false")}";
+        return obj.GetComponent<UI.Text>() is { } text ? $"{line} text \"{text.text.Replace("\n", "\\n", StringComparison.Ordinal)}\"" : line;
     }
 
     private static string F(float v)

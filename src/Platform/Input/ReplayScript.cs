@@ -16,6 +16,7 @@ public sealed class ReplayScript
         ("key", ReplayAction.Key, "key down|up KEY"),
         ("mouse", ReplayAction.Mouse, "mouse down|up BUTTON"),
         ("mouse-move", ReplayAction.MouseMove, "mouse-move DX DY"),
+        ("mouse-at", ReplayAction.MouseAt, "mouse-at X Y"),
         ("axis", ReplayAction.Axis, "axis NAME VALUE|off"),
         ("hand", ReplayAction.Hand, "hand left|right X Y Z"),
         ("gyro", ReplayAction.Gyro, "gyro X Y Z W"),
@@ -121,6 +122,7 @@ public sealed class ReplayScript
                 Count(2);
                 return c with { x = Number(0), y = Number(1) };
             case ReplayAction.MouseMove:
+            case ReplayAction.MouseAt:
                 Count(2);
                 return c with { x = Number(0), y = Number(1) };
             case ReplayAction.LookAt:
@@ -201,6 +203,7 @@ public sealed class ReplayScript
             ReplayAction.Key => $"key {(c.down ? "down" : "up")} {c.key}",
             ReplayAction.Mouse => $"mouse {(c.down ? "down" : "up")} {c.button.ToString(CultureInfo.InvariantCulture)}",
             ReplayAction.MouseMove => $"mouse-move {N(c.x)} {N(c.y)}",
+            ReplayAction.MouseAt => $"mouse-at {N(c.x)} {N(c.y)}",
             ReplayAction.Axis => $"axis {c.text} {(c.value is { } v ? N(v) : "off")}",
             ReplayAction.Hand => $"hand {(c.hand == XRNode.LeftHand ? "left" : "right")} {N(c.x)} {N(c.y)} {N(c.z)}",
             ReplayAction.Gyro => $"gyro {N(c.x)} {N(c.y)} {N(c.z)} {N(c.w)}",

@@ -280,6 +280,9 @@ public sealed class Camera : ScriptComponent
         return (t * a, t);
     }
 
+    /// <summary>Draws this camera once, now, into its <see cref="targetTexture"/> (image effects included); false when headless or without a target.</summary>
+    public bool Render() => targetTexture is not null && RenderWorld.Of(sceneObject.engine).device?.Render(this) == true;
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled components on this object whose class handles onImageRendered, in component order.</summary>
     public void GetImageEffects(List<ScriptComponent> into)
     {

@@ -9,6 +9,9 @@ public interface IGraphicsDevice
     /// <summary>Copies the pixels of <paramref name="source"/> inside <paramref name="rect"/> into <paramref name="destination"/>, bottom row first; false when it cannot.</summary>
     bool ReadPixels(RenderTexture source, PixelRect rect, Span<Rgba32> destination);
 
+    /// <summary>Draws <paramref name="camera"/> once, now, into its target texture; false when it cannot.</summary>
+    bool Render(Camera camera) => false;
+
     /// <summary>Frees what the device holds for <paramref name="texture"/>.</summary>
     void Release(RenderTexture texture);
 }

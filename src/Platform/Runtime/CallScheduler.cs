@@ -5,15 +5,18 @@ internal sealed class CallScheduler(Engine engine)
 {
     private sealed class Entry
     {
-        public required ScriptComponent owner;
-        public required string name;
-        public required Action<object> call;
+        public ScriptComponent owner = null!;
+        public string name = "";
+        public Action<object> call = null!;
         public double due;
         public long sequence;
     }
 
     // Kept sorted by due time, then by the order of scheduling.
     private readonly List<Entry> entries = [];
+
+    // Entries that fired or were cancelled, reused so a call rescheduled every frame (a timer kept alive) allocates nothing.
+    private readonly Stack<Entry> spare = new();
     private long nextSequence;
 
     public void Schedule(ScriptComponent owner, string methodName, float delay)
@@ -25,14 +28,12 @@ internal sealed class CallScheduler(Engine engine)
             engine.log.Error($"{owner.GetType().Name}: scheduleCall found no method '{methodName}' without parameters.");
             return;
         }
-        var entry = new Entry
-        {
-            owner = owner,
-            name = methodName,
-            call = call,
-            due = engine.clock.timeAsDouble + Math.Max(0f, float.IsNaN(delay) ? 0f : delay),
-            sequence = nextSequence++,
-        };
+        var entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.owner = owner;
+        entry.name = methodName;
+        entry.call = call;
+        entry.due = engine.clock.timeAsDouble + Math.Max(0f, float.IsNaN(delay) ? 0f : delay);
+        entry.sequence = nextSequence++;
         int index = entries.Count;
         while (index > 0 && entries[index - 1].due > entry.due) index--;
         entries.Insert(index, entry);
@@ -43,7 +44,9 @@ internal sealed class CallScheduler(Engine engine)
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.owner == owner && (methodName is null || e.name == methodName)) entries.RemoveAt(i);
+            if (e.owner != owner || (methodName is not null && e.name != methodName)) continue;
+            entries.RemoveAt(i);
+            release(e);
         }
     }
 
@@ -70,9 +73,20 @@ internal sealed class CallScheduler(Engine engine)
                 continue;
             }
             entries.RemoveAt(i);
-            if (e.owner.IsDestroyed) continue;
-            try { e.call(e.owner); }
-            catch (Exception ex) { engine.ReportHookFailure(e.owner, e.name, ex); }
+            var (owner, name, call) = (e.owner, e.name, e.call);
+            release(e);
+            if (owner.IsDestroyed) continue;
+            try { call(owner); }
+            catch (Exception ex) { engine.ReportHookFailure(owner, name, ex); }
         }
+    }
+
+    // Drops the references, so a spare entry keeps no destroyed component alive.
+    private void release(Entry e)
+    {
+        e.owner = null!;
+        e.call = null!;
+        e.name = "";
+        spare.Push(e);
     }
 }

@@ -20,14 +20,43 @@ public sealed class Canvas : ScriptComponent
     /// <summary>Canvases with a higher order lie above others.</summary>
     public int sortingOrder;
 
-    /// <summary>The camera that maps screen points onto the canvas: none for overlay (its units are pixels), else
-    /// <see cref="worldCamera"/>; a world-space canvas without one uses the main camera.</summary>
+    /// <summary>The camera pointer rays start from: <see cref="worldCamera"/>, or for a world canvas without one the main camera; null for overlay canvases.</summary>
     public Camera? eventCamera => renderMode switch
     {
-        RenderMode.ScreenSpaceOverlay => null,
         RenderMode.ScreenSpaceCamera => worldCamera.Exists() ? worldCamera : null,
-        _ => worldCamera.Exists() ? worldCamera : Camera.main,
+        RenderMode.WorldSpace => worldCamera.Exists() ? worldCamera : RenderWorld.Of(sceneObject.engine).mainCamera,
+        _ => null,
     };
+
+    /// <summary>Whether the canvas lies over the screen in window pixels: an overlay canvas, or a camera canvas without its camera.</summary>
+    public bool isScreenOverlay => renderMode == RenderMode.ScreenSpaceOverlay || (renderMode == RenderMode.ScreenSpaceCamera && !worldCamera.Exists());
+
+    /// <summary>True when no canvas lies above this one: it places itself and is drawn as a whole.</summary>
+    public bool isRootCanvas => RootOf(sceneObject) == this;
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the engine's enabled root canvases in drawing order: sorting order, then hierarchy order.</summary>
+    public static void GetRootCanvases(Engine engine, List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var canvases = UIWorld.Of(engine).canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled && canvases[i].isRootCanvas) results.Add(canvases[i]);
+        results.Sort(drawOrder);
+    }
+
+    private static readonly Comparison<Canvas> drawOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : GraphicRaycaster.HierarchyCompare(a.transform, b.transform);
+
+    /// <summary>The outermost canvas at or above <paramref name="t"/>, or null.</summary>
+    internal static Canvas? RootAbove(Transform t)
+    {
+        Canvas? root = null;
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.sceneObject.GetComponent<Canvas>() is { } c) root = c;
+        return root;
+    }
 
     /// <summary>The root canvas on <paramref name="obj"/> itself, when no ancestor has a canvas.</summary>
     internal static Canvas? RootOf(SceneObject obj)
@@ -78,6 +107,10 @@ public sealed class Canvas : ScriptComponent
         }
     }
 
+    protected override void onEnabled() => UIWorld.Of(sceneObject.engine).canvases.Add(this);
+
+    protected override void onDisabled() => UIWorld.Of(sceneObject.engine).canvases.Remove(this);
+
     private void Set(Vec3 position, Quat rotation, Vec3 scale)
     {
         var t = transform;
@@ -93,6 +126,9 @@ internal sealed class UIWorld
     private static readonly ConditionalWeakTable<Engine, UIWorld> worlds = [];
 
     public readonly List<Graphic> graphics = [];
+    public readonly List<Canvas> canvases = [];
+    // The event system's raycast results, reused every frame.
+    public readonly List<GraphicHit> hits = [];
     public EventSystem? eventSystem;
 
     public static UIWorld Of(Engine engine) => worlds.GetValue(engine, static _ => new UIWorld());

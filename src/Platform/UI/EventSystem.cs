@@ -1,64 +1,6 @@
 namespace Zendro.Platform.UI;
 
-/// <summary>Finds the topmost raycast-target graphic of the overlay canvases under a screen point.</summary>
-public static class GraphicRaycaster
-{
-    /// <summary>The topmost hit graphic's object, or null.</summary>
-    public static Graphic? RaycastOverlay(Vec2 screenPoint) => RaycastOverlay(Engine.Current, screenPoint);
-
-    /// <summary>The topmost hit graphic of <paramref name="engine"/>'s overlay canvases, or null.</summary>
-    public static Graphic? RaycastOverlay(Engine engine, Vec2 screenPoint)
-    {
-        var graphics = UIWorld.Of(engine).graphics;
-        Graphic? best = null;
-        Canvas? bestCanvas = null;
-        var point = new Vec3(screenPoint.x, screenPoint.y, 0f);
-        for (int i = 0; i < graphics.Count; i++)
-        {
-            var g = graphics[i];
-            if (!g.raycastTarget || !g.isActiveAndEnabled) continue;
-            var root = g.rootCanvas;
-            if (root is null || !root.isActiveAndEnabled || root.renderMode != RenderMode.ScreenSpaceOverlay) continue;
-            var rt = g.rectTransform;
-            rt.UpdateLayout();
-            if (!rt.ContainsWorldPoint(point)) continue;
-            if (best is null || IsAbove(g, root, best, bestCanvas!)) { best = g; bestCanvas = root; }
-        }
-        return best;
-    }
-
-    // Higher sorting order first, then later in the hierarchy (drawn later) is above.
-    private static bool IsAbove(Graphic a, Canvas ca, Graphic b, Canvas cb)
-    {
-        int sa = ca.sortingOrder, sb = cb.sortingOrder;
-        if (sa != sb) return sa > sb;
-        return HierarchyCompare(a.transform, b.transform) > 0;
-    }
-
-    /// <summary>Negative when <paramref name="a"/> comes before <paramref name="b"/> in depth-first hierarchy order.</summary>
-    internal static int HierarchyCompare(Transform a, Transform b)
-    {
-        if (a == b) return 0;
-        int da = Depth(a), db = Depth(b);
-        Transform x = a, y = b;
-        while (da > db) { x = x.parent!; da--; }
-        while (db > da) { y = y.parent!; db--; }
-        if (x == y) return a == x ? -1 : 1; // an ancestor comes before its descendants
-        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
-        if (x.parent is null && x.sceneObject.scene != y.sceneObject.scene)
-            return x.sceneObject.scene.GetHashCode().CompareTo(y.sceneObject.scene.GetHashCode());
-        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
-    }
-
-    private static int Depth(Transform t)
-    {
-        int d = 0;
-        for (var p = t.parent; p is not null; p = p.parent) d++;
-        return d;
-    }
-}
-
-/// <summary>The scene's UI input: the selected object, and mouse events sent to the overlay canvases each frame.</summary>
+/// <summary>The scene's UI input: the selected object, and mouse events sent to the canvases each frame.</summary>
 public sealed class EventSystem : ScriptComponent
 {
     private PointerEventData? _pointer;
@@ -67,7 +9,7 @@ public sealed class EventSystem : ScriptComponent
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public float dragThreshold = 10f;
-    /// <summary>Whether the mouse drives the overlay canvases.</summary>
+    /// <summary>Whether the mouse drives the canvases.</summary>
     public bool sendMouseEvents = true;
 
     /// <summary>The event system of the current engine, or null.</summary>
@@ -129,7 +71,7 @@ public sealed class EventSystem : ScriptComponent
         data.button = PointerButton.Left;
         data.Reset();
 
-        var hit = GraphicRaycaster.RaycastOverlay(sceneObject.engine, pos)?.sceneObject;
+        var hit = GraphicRaycaster.RaycastScreen(sceneObject.engine, pos)?.sceneObject;
         if (data.pointerEnter is not null && !data.pointerEnter.Exists()) data.pointerEnter = null;
         if (hit != data.pointerEnter) MoveEnter(data, hit);
 

@@ -24,16 +24,7 @@ public abstract class Graphic : ScriptComponent
     public Canvas? canvas => GetComponentInParent<Canvas>(true);
 
     /// <summary>The root canvas this graphic is drawn in; looked up each time, so re-parenting needs no notice.</summary>
-    internal Canvas? rootCanvas
-    {
-        get
-        {
-            Canvas? root = null;
-            for (var t = transform; t is not null; t = t.parent)
-                if (t.sceneObject.GetComponent<Canvas>() is { } c) root = c;
-            return root;
-        }
-    }
+    internal Canvas? rootCanvas => Canvas.RootAbove(transform);
 
     protected override void onEnabled()
     {
@@ -71,4 +62,43 @@ public sealed class Text : Graphic
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     /// <summary>Distance between lines, as a multiple of the font's line height.</summary>
     public float lineSpacing = 1f;
+
+    private readonly TextLayout _layout = new();
+    private Font? defaultFont;
+    private bool toldNoFont;
+
+    /// <summary>The font drawn: <see cref="font"/>, else the default font; null, after one error line, when neither loads.</summary>
+    public Font? fontUsed
+    {
+        get
+        {
+            if (font.Exists()) return font;
+            if (defaultFont.Exists()) return defaultFont;
+            defaultFont = Font.GetDefault();
+            if (defaultFont is null && !toldNoFont)
+            {
+                toldNoFont = true;
+                Log.Error($"Text '{name}': no font, and the default font \"{Font.DefaultName}\" is missing.");
+            }
+            return defaultFont;
+        }
+    }
+
+    /// <summary>The text laid out in its rectangle as it is now (laid out again only after a change); null without a readable font.</summary>
+    public TextLayout? layout
+    {
+        get
+        {
+            var metrics = fontUsed?.metrics;
+            if (metrics is null) return null;
+            _layout.Update(text, metrics, fontSize, lineSpacing, alignment, horizontalOverflow, rectTransform.rect);
+            return _layout;
+        }
+    }
+
+    /// <summary>The width the text needs on one line per paragraph, in UI units.</summary>
+    public float preferredWidth => layout?.preferredWidth ?? 0f;
+
+    /// <summary>The height of the text as it wraps in its rectangle now, in UI units.</summary>
+    public float preferredHeight => layout?.preferredHeight ?? 0f;
 }

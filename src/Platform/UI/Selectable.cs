@@ -134,7 +134,9 @@ internal static class DragMath
         var rt = control.GetComponent<RectTransform>();
         local = default;
         if (rt is null) return false;
-        var cam = control.GetComponentInParent<Canvas>(true)?.eventCamera;
+        var canvas = Canvas.RootAbove(control.transform);
+        Camera? cam = canvas?.eventCamera;
+        if (canvas is not null && !canvas.isScreenOverlay && cam is null) return false;
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, data.position, cam, out local);
     }
 
@@ -145,6 +147,15 @@ internal static class DragMath
         float f = vertical ? (r.height > 0f ? (local.y - r.yMin) / r.height : 0f) : (r.width > 0f ? (local.x - r.xMin) / r.width : 0f);
         f = Mathf.Clamp01(f);
         return dir is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1f - f : f;
+    }
+
+    /// <summary>Sets the anchors along the direction's axis to span [from, to] of the parent (counted from the direction's start); the other axis spans the whole parent.</summary>
+    public static void Span(RectTransform rt, float from, float to, SliderDirection dir)
+    {
+        if (dir is SliderDirection.RightToLeft or SliderDirection.TopToBottom) (from, to) = (1f - to, 1f - from);
+        bool vertical = dir is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        rt.anchorMin = vertical ? new Vec2(0f, from) : new Vec2(from, 0f);
+        rt.anchorMax = vertical ? new Vec2(1f, to) : new Vec2(to, 1f);
     }
 
     public static float Length(RectTransform rt, SliderDirection dir) =>
@@ -172,6 +183,10 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
     public bool wholeNumbers;
     /// <summary>Which end is the minimum.</summary>
     public SliderDirection direction = SliderDirection.LeftToRight;
+    /// <summary>A child stretched from the minimum end to the value, if any.</summary>
+    public RectTransform? fillRect;
+    /// <summary>A child placed at the value, if any.</summary>
+    public RectTransform? handleRect;
 
     /// <summary>Listeners run with the new value when it changes.</summary>
     public UIEvent<float> onValueChanged { get; } = new();
@@ -206,7 +221,22 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
         float old = value;
         _value = v;
         float now = value;
+        UpdateVisuals();
         if (notify && now != old) onValueChanged.Invoke(now);
+    }
+
+    /// <summary>Moves the fill and handle anchors to the value along the direction.</summary>
+    public void UpdateVisuals()
+    {
+        float n = normalizedValue;
+        if (fillRect.Exists()) DragMath.Span(fillRect!, 0f, n, direction);
+        if (handleRect.Exists()) DragMath.Span(handleRect!, n, n, direction);
+    }
+
+    protected override void onEnabled()
+    {
+        base.onEnabled();
+        UpdateVisuals();
     }
 
     private void MoveTo(PointerEventData data)
@@ -236,6 +266,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
 
     /// <summary>Which end is 0.</summary>
     public SliderDirection direction = SliderDirection.LeftToRight;
+    /// <summary>The handle child, placed along the track by value and sized by size, if any.</summary>
+    public RectTransform? handleRect;
 
     /// <summary>Listeners run with the new value when it changes.</summary>
     public UIEvent<float> onValueChanged { get; } = new();
@@ -249,6 +281,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
             float v = Mathf.Clamp01(value);
             if (v == _value) return;
             _value = v;
+            UpdateVisuals();
             onValueChanged.Invoke(v);
         }
     }
@@ -257,7 +290,24 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
     public float size
     {
         get => _size;
-        set => _size = Mathf.Clamp01(value);
+        set
+        {
+            _size = Mathf.Clamp01(value);
+            UpdateVisuals();
+        }
+    }
+
+    /// <summary>Moves the handle's anchors to the value and size along the direction.</summary>
+    public void UpdateVisuals()
+    {
+        float start = _value * (1f - _size);
+        if (handleRect.Exists()) DragMath.Span(handleRect!, start, start + _size, direction);
+    }
+
+    protected override void onEnabled()
+    {
+        base.onEnabled();
+        UpdateVisuals();
     }
 
     public void OnBeginDrag(PointerEventData eventData)

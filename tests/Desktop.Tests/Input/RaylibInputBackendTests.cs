@@ -70,6 +70,14 @@ public sealed class RaylibInputBackendTests : IDisposable
         Assert.Equal(new Vec2(0, -1), Input.mouseScrollDelta);
         Assert.True(Input.GetMouseButton(1));
         Assert.False(Input.GetMouseButtonDown(1));
+
+        // A position placed by another source (a replay) stays until the real pointer moves.
+        InputState.Of(host.engine).mousePosition = new Vec3(7, 8, 0);
+        host.Step();
+        Assert.Equal(new Vec3(7, 8, 0), Input.mousePosition);
+        raw.mousePosition = new Vector2(101, 150);
+        host.Step();
+        Assert.Equal(new Vec3(101, 450, 0), Input.mousePosition);
     }
 
     [Fact]

@@ -229,7 +229,7 @@ public sealed class PanoramaTests(WindowFixture window)
     private static int Difference(Rgba32 a, Rgba32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
 
     // The shared fixtures sit beside the repository: up from the test binaries to the folder that holds "shared".
-    private static string FindShared()
+    internal static string FindShared()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         for (; dir is not null; dir = dir.Parent)

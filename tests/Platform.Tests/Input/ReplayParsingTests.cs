@@ -15,6 +15,7 @@ public sealed class ReplayParsingTests
         { "at 3 mouse down 0", new() { time = 3, action = ReplayAction.Mouse, down = true, button = 0 } },
         { "at 3 mouse up 6", new() { time = 3, action = ReplayAction.Mouse, down = false, button = 6 } },
         { "at 4 mouse-move -3.5 12", new() { time = 4, action = ReplayAction.MouseMove, x = -3.5f, y = 12 } },
+        { "at 4 mouse-at 640 360.5", new() { time = 4, action = ReplayAction.MouseAt, x = 640, y = 360.5f } },
         { "at 5 axis Horizontal -0.5", new() { time = 5, action = ReplayAction.Axis, text = "Horizontal", value = -0.5f } },
         { "at 5 axis Mouse X 2", new() { time = 5, action = ReplayAction.Axis, text = "Mouse X", value = 2 } },
         { "at 5 axis Vertical off", new() { time = 5, action = ReplayAction.Axis, text = "Vertical", value = null } },
@@ -63,6 +64,7 @@ public sealed class ReplayParsingTests
     [InlineData("at 1 mouse down -1", "'-1' is not a mouse button")]
     [InlineData("at 1 mouse down left", "'left' is not a mouse button")]
     [InlineData("at 1 mouse-move 3", "'mouse-move' needs 2 arguments")]
+    [InlineData("at 1 mouse-at 3 x", "'x' is not a number")]
     [InlineData("at 1 axis Horizontal", "'axis' needs a name and a value")]
     [InlineData("at 1 axis Sideways 1", "'Sideways' is not an axis")]
     [InlineData("at 1 axis Horizontal full", "'full' is not a number")]

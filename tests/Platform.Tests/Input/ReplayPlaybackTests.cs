@@ -85,6 +85,17 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void Mouse_at_places_the_pointer_without_movement_and_it_stays_there()
+    {
+        Play("at 0 mouse-move 5 5\nat 0.05 mouse-at 300 200.5");
+        fx.host.Step(5);
+        Assert.Equal(new Vec3(300f, 200.5f, 0f), Input.mousePosition);
+        Assert.Equal(Vec2.zero, Input.mousePositionDelta);
+        fx.host.Step(3);
+        Assert.Equal(new Vec3(300f, 200.5f, 0f), Input.mousePosition);
+    }
+
+    [Fact]
     public void Axis_hand_and_gyro_commands_set_the_input_until_changed()
     {
         Play("""

@@ -197,7 +197,9 @@ public class TexturePlacementAndCubemapTests
         if (shader == "Zendro/ScrollingRibbon")
         {
             Assert.NotNull(m.mainTexture);
-            Assert.True(m.mainTextureScale.x > 1, "the pattern repeats along the ribbon");
+            // Dashes repeat along the teleport arc; spline arrows show one chevron per ribbon segment.
+            if (material == "SplineArrow") Assert.Equal(Vec2.one, m.mainTextureScale);
+            else Assert.True(m.mainTextureScale.x > 1, "the pattern repeats along the ribbon");
         }
     }
 }

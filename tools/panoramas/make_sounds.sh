@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Speaks the introductions of the menus and tours with espeak-ng and encodes them as Ogg Vorbis in assets/sounds.
+# Called by make_all.sh (which installs espeak-ng and ffmpeg); run from anywhere.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+say() { # NAME TEXT
+  espeak-ng -v en-gb -s 150 -p 45 -w "$work/$1.wav" "$2"
+  ffmpeg -y -loglevel error -i "$work/$1.wav" -ac 1 -ar 22050 -c:a libvorbis -q:a 3 \
+    -fflags +bitexact -flags:a +bitexact "assets/sounds/$1.ogg"
+  echo "assets/sounds/$1.ogg: $(du -k "assets/sounds/$1.ogg" | cut -f1) KiB"
+}
+
+say intro_main "Welcome to Zendro Training. Choose a module from the menu: a three sixty tour, the hazardous materials drill, or a close look at aircraft and vehicles. To press a button, look at it and hold your gaze."
+say intro_tour "Three sixty tours. Pick a place to visit. Inside, turn your head to look around, and look at the arrow to come back to this menu."
+say intro_hangar "This is the aircraft maintenance hangar. The jet ahead is parked for inspection, with a ladder at the cockpit and a work stand by the wing. Keep clear of the tow tractor while its beacon is turning."
+say intro_depot "This is the vehicle depot. The cargo truck ahead is ready for its daily checks. The fuel bowser stands to your left, and the workshop is behind you."
+say intro_hazmat_store "Welcome to the hazardous materials store. Each rack carries the placard of the class it holds. Find the spill kit, the eye wash station and the flammables cabinet before you start."
+say intro_car_controls "You are in the driver's seat. Ahead are the steering wheel and the instrument cluster. The centre screen, the climate controls and the gear lever are to your right."
