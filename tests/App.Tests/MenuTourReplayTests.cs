@@ -14,19 +14,30 @@ public sealed class MenuTourReplayTests : IDisposable
         {
             // Buttons take no gaze in their first second, so each is chosen 1.5 s after that; the loads need no fade.
             // At the end the view turns away from the menu's middle button, which the new camera faces.
-            "at 0 look-at Tour 01 Button\nat 4 look-at Back Button\nat 5.8 look 0 -60\nat 8 quit\n",
-            ["Main1 (index 0)", "tour01_360 (index 4)", "Main1 (index 0)"],
+            "at 0 look-at Hangar Tour Button\nat 4 look-at Back Button\nat 5.8 look 0 -60\nat 8 quit\n",
+            ["Main1", "tour01_360", "Main1"],
             []
         },
         {
             // The chooser arrives after the loading fade; its button names the tour to PAction, which opens it.
-            "at 0 look-at Tours Button\nat 5 look-at Tour 01 Button\nat 8 quit\n",
-            ["Main1 (index 0)", "Tours (index 3)", "tour01_360 (index 4)"],
+            "at 0 look-at Tours Button\nat 5 look-at Hangar Button\nat 8 quit\n",
+            ["Main1", "Tours", "tour01_360"],
             ["info: Hello: tour01_360"]
         },
         {
             "at 0 look-at Gaze Menu Button\nat 4 quit\n",
-            ["Main1 (index 0)", "GazeMenu (index 1)"],
+            ["Main1", "GazeMenu"],
+            []
+        },
+        {
+            // The video tour through MyScript's scene-name argument; its video plays on awake, so the panorama warns once.
+            "at 0 look-at Hangar Video Button\nat 4 quit\n",
+            ["Main1", "tour02_360"],
+            ["warning: [Zendro]: Play-on-awake video detected."]
+        },
+        {
+            "at 0 look-at Car Controls Button\nat 4 quit\n",
+            ["Main1", "Control_360"],
             []
         },
     };
@@ -43,10 +54,13 @@ public sealed class MenuTourReplayTests : IDisposable
 
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
-        Assert.Equal(scenes.Select(s => "info: scene loaded: " + s), result.stdout.Where(l => l.StartsWith("info: scene loaded", StringComparison.Ordinal)));
+        // Build indices are left out: the build list grows.
+        var loaded = result.stdout.Where(l => l.StartsWith("info: scene loaded: ", StringComparison.Ordinal)).Select(l => l["info: scene loaded: ".Length..].Split(" (index")[0]);
+        Assert.Equal(scenes, loaded);
         var lines = File.ReadAllLines(log);
-        foreach (var line in logged) Assert.Contains(lines, l => l.EndsWith(line, StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, l => l.Contains("warning", StringComparison.Ordinal) || l.Contains("error", StringComparison.Ordinal));
+        foreach (var line in logged) Assert.Contains(lines, l => l.Contains(line, StringComparison.Ordinal));
+        var problems = lines.Where(l => l.Contains("warning", StringComparison.Ordinal) || l.Contains("error", StringComparison.Ordinal));
+        Assert.Equal(logged.Count(l => l.StartsWith("warning", StringComparison.Ordinal)), problems.Count());
     }
 
     [Fact]
