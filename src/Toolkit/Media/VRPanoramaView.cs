@@ -78,9 +78,10 @@ public class VRPanoramaView : ScriptComponent
     public void UpdateMaterial(PANORAMA_MODE panoramaMode)
     {
         var renderer = Rend;
-        if (renderer is null) return;
         string name = panoramaMode == PANORAMA_MODE.CUBEMAP ? SkyboxMaterial : FlatMaterial;
-        renderer.sharedMaterial = Resources.Load<Material>(name);
+        // A missing resource leaves the material the scene gave rather than none.
+        if (renderer is null || Resources.Load<Material>(name) is not { } material) return;
+        renderer.sharedMaterial = material;
     }
 
     protected override void onCreate()
