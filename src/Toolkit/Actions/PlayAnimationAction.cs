@@ -62,7 +62,11 @@ public class PlayAnimationAction : PlayAction
 
     internal void playAnimator()
     {
-        if (!animator.Exists() || string.IsNullOrEmpty(targetParameter)) return;
+        if (!animator.Exists() || string.IsNullOrEmpty(targetParameter))
+        {
+            Log.Info("PlayAnimationAction: target animator or parameter not set");
+            return;
+        }
         switch (parameterType)
         {
             case ANIMATOR_PARAMETER_TYPE.FLOAT:

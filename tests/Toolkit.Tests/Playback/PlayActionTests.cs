@@ -136,6 +136,19 @@ public sealed class PlayActionTests : IDisposable
         return action;
     }
 
+    [Fact]
+    public void An_animator_action_without_its_animator_or_parameter_says_so_once_a_trigger()
+    {
+        var animator = AnimatorWith(new AnimatorControllerParameter("speed", AnimatorControllerParameterType.Float));
+        var action = AnimatorAction(animator, "", ANIMATOR_PARAMETER_TYPE.FLOAT);
+        action.Trigger();
+        action.targetParameter = "speed";
+        action.animator = null;
+        action.Trigger();
+        Assert.Equal(2, host.log.Containing("PlayAnimationAction: target animator or parameter not set").Count());
+        Assert.Equal(2, host.log.Entries.Count);
+    }
+
     [Theory]
     [InlineData(2.9f, 2)]
     [InlineData(-2.9f, -2)]
