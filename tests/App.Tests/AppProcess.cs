@@ -25,5 +25,13 @@ internal static class AppProcess
         return new Result(process.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
     }
 
+    /// <summary>The repository's root folder, found upwards from the test binaries.</summary>
+    public static string RepoRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Zendro.slnx"))) folder = folder.Parent;
+        return folder!.FullName;
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -1,60 +1,58 @@
-using System.Globalization;
-
 namespace Zendro.App.Tests;
 
-/// <summary>The grab showcase walked headless by a replayed hand: the drawer, lever and valve stop at their limits, the box is thrown.</summary>
+/// <summary>The grab showcase walked headless by a replayed pointer: the drawer, lever and valve stop at their limits, the box is thrown.</summary>
 public sealed class GrabShowcaseReplayTests : IDisposable
 {
-    // The hand pulls the drawer 0.45 m (its travel is 0.4), pushes the lever 0.4 m (travel 0.3), turns 117 degrees on
-    // the valve (range 90) and swings the box up and to the left before letting go.
+    // The pointer pulls the drawer 0.45 m (its travel is 0.4), pushes the lever 0.4 m (travel 0.3), swings the box up
+    // and to the left before letting go, and turns 117 degrees on the valve (range 90).
     private const string Replay = """
-        at 0.3 hand right -1 1.1 0.75
-        at 0.6 key down Alpha1
-        at 0.70 hand right -1 1.1 0.70
-        at 0.75 hand right -1 1.1 0.65
-        at 0.80 hand right -1 1.1 0.60
-        at 0.85 hand right -1 1.1 0.55
-        at 0.90 hand right -1 1.1 0.50
-        at 0.95 hand right -1 1.1 0.45
-        at 1.00 hand right -1 1.1 0.40
-        at 1.05 hand right -1 1.1 0.35
-        at 1.10 hand right -1 1.1 0.30
-        at 1.3 dump Drawer
-        at 1.6 key up Alpha1
-        at 1.8 hand right -0.45 1.1 1.0
-        at 2.0 key down Alpha2
-        at 2.05 hand right -0.40 1.1 1.0
-        at 2.10 hand right -0.35 1.1 1.0
-        at 2.15 hand right -0.30 1.1 1.0
-        at 2.20 hand right -0.25 1.1 1.0
-        at 2.25 hand right -0.20 1.1 1.0
-        at 2.30 hand right -0.15 1.1 1.0
-        at 2.35 hand right -0.10 1.1 1.0
-        at 2.40 hand right -0.05 1.1 1.0
-        at 2.5 dump Lever
-        at 2.7 key up Alpha2
-        at 2.9 hand right 0.4 1.25 1.0
-        at 3.0 key down Alpha3
-        at 3.1 key down M
-        at 4.4 key up M
-        at 4.5 dump Valve
-        at 4.7 key up Alpha3
-        at 4.8 hand right 1 1.1 1.0
-        at 5.0 key down Alpha4
-        at 5.1 hand right 1 1.2 1.0
-        at 5.2 hand right 1 1.3 1.0
-        at 5.3 hand right 1 1.4 1.0
-        at 5.70 hand right 0.94 1.43 1.00
-        at 5.75 hand right 0.88 1.46 1.00
-        at 5.80 hand right 0.82 1.49 1.00
-        at 5.85 hand right 0.76 1.52 1.00
-        at 5.90 hand right 0.70 1.55 1.00
-        at 5.95 hand right 0.64 1.58 1.00
-        at 6.00 hand right 0.58 1.61 1.00
-        at 6.05 hand right 0.52 1.64 1.00
-        at 6.06 key up Alpha4
-        at 7.5 dump Box
-        at 7.6 quit
+        at 0.2 hand right -1 1.05 0.5
+        at 0.4 mouse down 0
+        at 0.50 hand right -1 1.05 0.45
+        at 0.55 hand right -1 1.05 0.40
+        at 0.60 hand right -1 1.05 0.35
+        at 0.65 hand right -1 1.05 0.30
+        at 0.70 hand right -1 1.05 0.25
+        at 0.75 hand right -1 1.05 0.20
+        at 0.80 hand right -1 1.05 0.15
+        at 0.85 hand right -1 1.05 0.10
+        at 0.90 hand right -1 1.05 0.05
+        at 1.0 mouse up 0
+        at 1.1 dump Drawer
+        at 1.2 hand right -0.45 1.0 0.7
+        at 1.4 mouse down 0
+        at 1.45 hand right -0.40 1.0 0.7
+        at 1.50 hand right -0.35 1.0 0.7
+        at 1.55 hand right -0.30 1.0 0.7
+        at 1.60 hand right -0.25 1.0 0.7
+        at 1.65 hand right -0.20 1.0 0.7
+        at 1.70 hand right -0.15 1.0 0.7
+        at 1.75 hand right -0.10 1.0 0.7
+        at 1.80 hand right -0.05 1.0 0.7
+        at 1.9 dump Lever
+        at 2.0 mouse up 0
+        at 2.1 hand right 1 0.93 0.7
+        at 2.3 mouse down 0
+        at 2.4 hand right 1 1.03 0.7
+        at 2.5 hand right 1 1.13 0.7
+        at 2.6 hand right 1 1.23 0.7
+        at 2.9 hand right 0.94 1.26 0.7
+        at 2.95 hand right 0.88 1.29 0.7
+        at 3.00 hand right 0.82 1.32 0.7
+        at 3.05 hand right 0.76 1.35 0.7
+        at 3.10 hand right 0.70 1.38 0.7
+        at 3.15 hand right 0.64 1.41 0.7
+        at 3.20 hand right 0.58 1.44 0.7
+        at 3.25 hand right 0.52 1.47 0.7
+        at 3.26 mouse up 0
+        at 4.8 dump Box
+        at 4.9 hand right 0.4 1.12 0.7
+        at 5.1 mouse down 0
+        at 5.2 key down M
+        at 6.5 key up M
+        at 6.6 dump Valve
+        at 6.7 mouse up 0
+        at 6.8 quit
         """;
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-grab-" + Guid.NewGuid().ToString("N"));
@@ -74,10 +72,10 @@ public sealed class GrabShowcaseReplayTests : IDisposable
 
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
-        var (drawer, _) = Dump(result.stdout, "Drawer");
-        var (lever, _) = Dump(result.stdout, "Lever");
-        var (_, valve) = Dump(result.stdout, "Valve");
-        var (box, _) = Dump(result.stdout, "Box");
+        var drawer = ReplayDump.Of(result.stdout, "Drawer").position;
+        var lever = ReplayDump.Of(result.stdout, "Lever").position;
+        var valve = ReplayDump.Of(result.stdout, "Valve").euler;
+        var box = ReplayDump.Of(result.stdout, "Box").position;
         Assert.InRange(drawer[2], 0.599f, 0.651f);   // cabinet front at z 1.2, drawer travel down to local −0.6
         Assert.Equal(-0.15f, lever[0], 3);            // its slot's end
         Assert.InRange(valve[1], 85f, 90.001f);       // a quarter turn at most
@@ -94,18 +92,5 @@ public sealed class GrabShowcaseReplayTests : IDisposable
             if (File.Exists(path)) return path;
         }
         throw new FileNotFoundException("assets/scenes/GrabShowcase.yaml not found above the test's folder");
-    }
-
-    // "info: dump NAME: position (x, y, z) euler (x, y, z) active true"
-    private static (float[] position, float[] euler) Dump(string[] lines, string name)
-    {
-        var line = lines.Single(l => l.StartsWith("info: dump " + name + ":", StringComparison.Ordinal));
-        float[] Triple(string key)
-        {
-            int start = line.IndexOf(key + " (", StringComparison.Ordinal) + key.Length + 2;
-            var inner = line[start..line.IndexOf(')', start)];
-            return inner.Split(", ").Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        }
-        return (Triple("position"), Triple("euler"));
     }
 }

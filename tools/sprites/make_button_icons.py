@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the sample flat-button icons into assets/sprites: button_idle.png (slate, a play triangle),
 button_select.png (amber, a ring round the triangle) and button_activate.png (green, a tick).
-They differ in pixel size on purpose, so a scene shows that buttons fit any icon to the same size."""
+They differ in pixel size on purpose, so a scene shows that buttons fit any icon to the same size.
+Also the lamp switch's two states: switch_off.png (slate, the knob down) and switch_on.png (amber, the knob up)."""
 import math
 import sys
 from pathlib import Path
@@ -40,10 +41,27 @@ def tick(u, v):
     return near_segment(-0.45, 0.0, -0.12, -0.32, 0.1) or near_segment(-0.12, -0.32, 0.48, 0.35, 0.1)
 
 
+def slot(u, v):
+    # The switch's track: a rounded upright bar, drawn as an outline.
+    dx = max(abs(u) - 0.0, 0.0)
+    dy = max(abs(v) - 0.38, 0.0)
+    return 0.22 <= math.hypot(dx, dy) <= 0.3
+
+
+def knob_down(u, v):
+    return math.hypot(u, v + 0.38) <= 0.18
+
+
+def knob_up(u, v):
+    return math.hypot(u, v - 0.38) <= 0.18
+
+
 ICONS = {
     "button_idle": (128, (0.29, 0.36, 0.45), [triangle]),
     "button_select": (256, (0.95, 0.62, 0.1), [triangle, ring]),
     "button_activate": (192, (0.2, 0.66, 0.33), [tick]),
+    "switch_off": (128, (0.29, 0.36, 0.45), [slot, knob_down]),
+    "switch_on": (128, (0.95, 0.62, 0.1), [slot, knob_up]),
 }
 
 
