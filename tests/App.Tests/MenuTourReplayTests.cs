@@ -36,6 +36,11 @@ public sealed class MenuTourReplayTests : IDisposable
             ["warning: [Zendro]: Play-on-awake video detected."]
         },
         {
+            "at 0 look-at Grab Workshop Button\nat 4 quit\n",
+            ["Main1", "GrabWorkshop"],
+            []
+        },
+        {
             "at 0 look-at Car Controls Button\nat 4 quit\n",
             ["Main1", "Control_360"],
             []
