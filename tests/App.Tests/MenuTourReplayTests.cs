@@ -41,6 +41,16 @@ public sealed class MenuTourReplayTests : IDisposable
             []
         },
         {
+            "at 0 look-at Widget Gallery Button\nat 4 quit\n",
+            ["Main1", "WidgetGallery"],
+            []
+        },
+        {
+            "at 0 look-at Training Yard Button\nat 4 quit\n",
+            ["Main1", "TrainingYard"],
+            []
+        },
+        {
             "at 0 look-at Car Controls Button\nat 4 quit\n",
             ["Main1", "Control_360"],
             []
