@@ -54,4 +54,20 @@ public sealed class StereoTemplateTests : IDisposable
         Assert.Equal(StereoTargetEyeMask.Right, rightEye.stereoTargetEye);
         Assert.Empty(host.log.Errors);
     }
+
+    [Fact]
+    public void The_video_check_scene_hands_each_eyes_clip_to_the_templates_own_players()
+    {
+        Assert.True(host.LoadSceneFile(host.engine.assets.Resolve("scenes/checks/stereo_video.yaml")!));
+        host.Step();
+
+        var root = host.Find("Stereo Viewer")!;
+        var left = Assert.Single(root.transform.Find("Image_left")!.sceneObject.GetComponents<VideoPlayer>());
+        var right = Assert.Single(root.transform.Find("Image_right")!.sceneObject.GetComponents<VideoPlayer>());
+        Assert.Same(Resources.Load<VideoClip>("colours"), left.clip);
+        Assert.Same(Resources.Load<VideoClip>("loop"), right.clip);
+        Assert.Same(left.sceneObject.GetComponent<MeshRenderer>(), left.targetMaterialRenderer);
+        Assert.Single(right.sceneObject.GetComponents<AudioSource>());
+        Assert.Empty(host.log.Errors);
+    }
 }
