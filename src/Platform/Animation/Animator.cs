@@ -148,11 +148,22 @@ public sealed class Animator : ScriptComponent
 
     /// <summary>
     /// Enters the state at <paramref name="normalizedTime"/>, shown at the next update; with layer -1, the first layer that has it.
-    /// An unknown state writes one error line per name and changes nothing.
+    /// An empty name re-enters the current state of the layer (layer 0 for -1). An unknown state writes one error line per name and changes nothing.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
         if (Stale()) Build();
+        if (string.IsNullOrEmpty(stateName))
+        {
+            int index = layer < 0 ? 0 : layer;
+            if ((uint)index < (uint)runs.Length && runs[index].state is { } current)
+            {
+                Enter(runs[index], current, normalizedTime);
+                runs[index].justEntered = true;
+            }
+            else if (reportedStates.Add("")) sceneObject.engine.log.Error($"Animator on '{sceneObject.name}': no current state to play in layer {index}.");
+            return;
+        }
         for (int i = 0; i < runs.Length; i++)
         {
             if (layer >= 0 && layer != i) continue;

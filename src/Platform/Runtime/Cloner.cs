@@ -12,15 +12,22 @@ internal sealed class Cloner(Engine engine)
 
     public SceneObject Clone(SceneObject template, Transform? parent, bool worldPositionStays, Vec3? position = null, Quat? rotation = null)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyObjects(template, map);
-        foreach (var (original, clone) in map)
-            if (original is Component from && from is not Transform) CopyFields(from, (Component)clone, map);
+        var copy = CopyUnderConstruction(template);
 
         if (parent is not null) copy.transform.SetParent(parent, worldPositionStays);
         if (position is { } p) copy.transform.position = p;
         if (rotation is { } r) copy.transform.rotation = r;
         engine.Activate([copy]);
+        return copy;
+    }
+
+    /// <summary>A copy still under construction, at the root of the scene for new objects: no hook has run; the caller activates it.</summary>
+    public SceneObject CopyUnderConstruction(SceneObject template)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyObjects(template, map);
+        foreach (var (original, clone) in map)
+            if (original is Component from && from is not Transform) CopyFields(from, (Component)clone, map);
         return copy;
     }
 

@@ -8,7 +8,7 @@ namespace Zendro.Platform;
 /// </summary>
 internal sealed class SceneBuilder(BuildContext ctx)
 {
-    private const string ObjectKeys = "name, active, layer, tag, position, rotation, scale, components, children";
+    private const string ObjectKeys = "template, name, active, layer, tag, position, rotation, scale, components, children";
 
     private readonly List<(Component component, YamlMappingNode fields, SceneObject owner)> pending = [];
 
@@ -43,7 +43,8 @@ internal sealed class SceneBuilder(BuildContext ctx)
             return;
         }
 
-        var name = "SceneObject";
+        var template = TemplateOf(map);
+        var name = template?.prototype.name ?? "SceneObject";
         foreach (var (k, v) in map.Children)
         {
             if (k is not YamlScalarNode { Value: "name" }) continue;
@@ -51,7 +52,9 @@ internal sealed class SceneBuilder(BuildContext ctx)
             else if (!YamlValues.IsNull(v)) ctx.Error(v, $"an object name must be text, got {YamlValues.Describe(v)}; it is named {name}.");
         }
 
-        var obj = new SceneObject(ctx.engine, name, constructing: true);
+        // A template entry starts from a copy of the template; the entry's other keys then override or add to it.
+        var obj = template is null ? new SceneObject(ctx.engine, name, constructing: true) : ctx.engine.cloner.CopyUnderConstruction(template.prototype);
+        obj.name = name;
         if (parent is not null)
         {
             obj.scene.RemoveRoot(obj);
@@ -69,6 +72,7 @@ internal sealed class SceneBuilder(BuildContext ctx)
             switch (key)
             {
                 case "name":
+                case "template":
                     break;
                 case "active":
                     if (Read<bool>(v, out var active)) obj.SetActiveSelfRaw(active);
@@ -117,6 +121,18 @@ internal sealed class SceneBuilder(BuildContext ctx)
         }
         else if (children is not null && !YamlValues.IsNull(children))
             ctx.Error(children, $"'{name}': 'children' must be a list, got {YamlValues.Describe(children)}.");
+    }
+
+    /// <summary>The template named by the entry's 'template' key (`template/NAME`), or null when there is none or it cannot be found.</summary>
+    private Template? TemplateOf(YamlMappingNode map)
+    {
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is not YamlScalarNode { Value: "template" }) continue;
+            ctx.label = "template";
+            if (Read<Template?>(v, out var template) && template is not null && !template.IsDestroyed) return template;
+        }
+        return null;
     }
 
     private bool Read<T>(YamlNode node, out T value)
