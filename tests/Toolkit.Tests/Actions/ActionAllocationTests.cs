@@ -25,7 +25,7 @@ public sealed class ActionAllocationTests
         host.Step(20); // let the last runs reach their final waits
         list.Trigger();
         list.Trigger();
-        // Measured once: these runs end within a few blocks, so a repeat would measure idle frames instead.
+        // Measured once: the two runs end during a second block of 8, so a repeat would measure idle frames.
         long quietBefore = GC.GetAllocatedBytesForCurrentThread();
         host.Step(8);
         long quiet = GC.GetAllocatedBytesForCurrentThread() - quietBefore;
