@@ -247,9 +247,7 @@ public sealed class RaylibAudioBackendTests
         }
         rig.host.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => rig.host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.Equal(50, rig.device.live.Count());

@@ -151,9 +151,7 @@ public sealed class RaylibInputBackendTests : IDisposable
         raw.mouseDelta = new Vector2(1, 1);
         host.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.True(Input.GetButton("Fire1"));

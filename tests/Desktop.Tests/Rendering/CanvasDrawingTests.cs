@@ -213,13 +213,14 @@ public sealed class CanvasDrawingTests(WindowFixture window)
             quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            foreach (var t in counters) t.text = values[f % 2];
-            s.host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 200; f++)
+            {
+                foreach (var t in counters) t.text = values[f % 2];
+                s.host.Step();
+            }
+        }));
         Assert.Empty(s.host.log.Entries);
     });
 }

@@ -136,9 +136,10 @@ public sealed class PanoramaTests(WindowFixture window)
             Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) Step();
+        }));
         Assert.Empty(s.host.log.Entries);
     });
 

@@ -150,9 +150,10 @@ public sealed class ParticleDrawingTests(WindowFixture window)
             s.host.Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) s.host.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) s.host.Step();
+        }));
         Assert.Empty(s.host.log.Entries);
     });
 }

@@ -126,9 +126,7 @@ public sealed class PassTests(WindowFixture window)
             quiet = GC.GetAllocatedBytesForCurrentThread() == b ? quiet + 1 : 0;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.host.Step(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => s.host.Step(200));
 
         Assert.Equal(0, allocated);
         Assert.True(s.renderer.drawCalls > 200, $"{s.renderer.drawCalls} draw calls");

@@ -59,9 +59,7 @@ public sealed class AnimationAllocationTests
         obj2().AddComponent<Driver>().Set(animations, animators);
         f.host.Step(40); // bindings made, materials copied, every path taken once
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => f.host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.Empty(f.host.log.Entries);

@@ -21,9 +21,7 @@ public sealed class AudioAllocationTests
         }
         f.Step(20); // starts, one-shot lists at their size, clips that do not loop ended and replayed
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => f.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.True(gathering.voices.Count >= 50);

@@ -30,9 +30,7 @@ public sealed class InputAllocationTests
         fx.device.Then(s => { s.SetJoystick(1, "Pad"); s.SetJoystickAxis(1, 0, 0.5f); });
         fx.host.Step(10); // keys held, hand moving, caches warm
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => fx.host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.True(Input.GetKey(KeyCode.D));

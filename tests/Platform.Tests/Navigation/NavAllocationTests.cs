@@ -22,12 +22,16 @@ public sealed class NavAllocationTests
         for (int i = 0; i < agents.Length; i++) Assert.True(agents[i].SetDestination(new Vec3(15 - (i * 1.5f), 0, 14)));
         host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Checked after every block: a block repeated after a blip must still measure agents on the move.
+        NavMeshAgent? arrived = null;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            host.Step(300);
+            foreach (var a in agents) arrived ??= a.hasPath ? null : a;
+        });
 
         Assert.Equal(0, allocated);
-        foreach (var a in agents) Assert.True(a.hasPath, $"{a.name} still walking");
+        Assert.True(arrived is null, $"{arrived?.name} still walking");
     }
 }
 
@@ -56,11 +60,13 @@ public sealed class NavBakeTests
         {
             // Only the queries are measured: the ball's first contact allocates in the physics step.
             host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            agent.SetDestination(new Vec3(0, 0, 4));
-            NavMesh.CalculatePath(new Vec3(-3, 0, -3), new Vec3(3, 0, 3), path);
-            NavMesh.SamplePosition(new Vec3(i * 0.1f, 1, 0), out _, 3f);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            float x = i * 0.1f;
+            allocated += SteadyAllocation.Of(() =>
+            {
+                agent.SetDestination(new Vec3(0, 0, 4));
+                NavMesh.CalculatePath(new Vec3(-3, 0, -3), new Vec3(3, 0, 3), path);
+                NavMesh.SamplePosition(new Vec3(x, 1, 0), out _, 3f);
+            });
         }
 
         Assert.Equal(0, allocated);

@@ -414,13 +414,14 @@ public sealed class ParticleSystemTests
         host.StepSeconds(1.5f);
         foreach (var ps in systems) Assert.InRange(ps.particleCount, 450, 500);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 300; f++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            host.Step();
-            foreach (var ps in systems) _ = ps.bounds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 300; f++)
+            {
+                host.Step();
+                foreach (var ps in systems) _ = ps.bounds;
+            }
+        });
 
         Assert.Equal(0, allocated);
         foreach (var ps in systems) Assert.InRange(ps.particleCount, 450, 500);

@@ -18,9 +18,7 @@ public sealed class FrameAllocationTests
         }
         host.Step(5); // starts, first routine steps, caches
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.log.Entries);

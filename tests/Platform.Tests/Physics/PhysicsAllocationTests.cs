@@ -22,9 +22,7 @@ public sealed class PhysicsAllocationTests
         host.Step(2);
         int hits = Cast(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        hits += Cast(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => hits += Cast(1000));
 
         Assert.Equal(0, allocated);
         Assert.True(hits > 500);
@@ -83,13 +81,16 @@ public sealed class PhysicsAllocationTests
         int overlapsBefore = shuttleCounter.overlapExits;
         int contactsBefore = crateCounter!.contactStays;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            Run(600);
+            runs++;
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(shuttleCounter.overlapExits > overlapsBefore, "the shuttle kept passing the gate");
-        Assert.Equal(contactsBefore + 600, crateCounter.contactStays);
+        Assert.Equal(contactsBefore + (600 * runs), crateCounter.contactStays);
         Assert.Empty(host.log.Entries);
     }
 

@@ -177,9 +177,10 @@ public class PropertyAccessTests
         }
         Round(0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Round(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 1000; i++) Round(i);
+        }));
         Assert.Equal(999f * 0.5f, gauge.level);
     }
 

@@ -102,9 +102,10 @@ public sealed class DrawListTests
         var vp = camera.worldToCameraMatrix * camera.projectionMatrix;
         list.Build(world, camera, Vec3.zero, vp);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) list.Build(world, camera, Vec3.zero, vp);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) list.Build(world, camera, Vec3.zero, vp);
+        }));
         Assert.Equal(1050, list.count);
     }
 }

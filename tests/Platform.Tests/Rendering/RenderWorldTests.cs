@@ -123,10 +123,11 @@ public sealed class RenderWorldTests
         Toggle(renderers);
         host.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 20; round++) Toggle(renderers);
-        host.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int round = 0; round < 20; round++) Toggle(renderers);
+            host.Step(100);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(1000, world.renderers.Count);

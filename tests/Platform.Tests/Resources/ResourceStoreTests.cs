@@ -39,13 +39,14 @@ public class ResourceStoreTests
         var sprite = a.resources.Load<Sprite>("ui/black_dot");
         a.resources.Load<Texture>("grid");
         a.resources.LoadReference("shader/Unlit/Color");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            a.resources.Load<Sprite>("ui/black_dot");
-            a.resources.Load<Texture>("grid");
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                a.resources.Load<Sprite>("ui/black_dot");
+                a.resources.Load<Texture>("grid");
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.NotNull(sprite);
     }

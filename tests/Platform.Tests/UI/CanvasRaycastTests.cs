@@ -166,9 +166,7 @@ public sealed class CanvasRaycastTests : IDisposable
         fx.host.Step(11);
         Assert.Same(left.sceneObject, fx.eventSystem.pointer.pointerEnter);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.host.Step(500);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => fx.host.Step(500)));
         Assert.Same(left.sceneObject, fx.eventSystem.pointer.pointerEnter); // an even number of frames later: back on the left
         fx.host.Step();
         Assert.Equal("Right", fx.eventSystem.pointer.pointerEnter?.name);

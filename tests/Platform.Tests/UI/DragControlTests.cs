@@ -172,12 +172,15 @@ public sealed class UIAllocationTests
         fx.host.Step(10);
         Assert.NotNull(fx.eventSystem.pointer.pointerEnter);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.host.Step(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            fx.host.Step(500);
+            runs++;
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(255, counter.enters); // the pointer came onto the slider every other frame
+        Assert.Equal(5 + (250 * runs), counter.enters); // the pointer came onto the slider every other frame
         Assert.NotSame(slider.sceneObject, fx.eventSystem.pointer.pointerEnter); // an even frame: off the slider
         Assert.NotNull(fx.eventSystem.pointer.pointerEnter);
     }

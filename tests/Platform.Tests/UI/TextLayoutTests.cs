@@ -160,13 +160,14 @@ public sealed class TextLayoutTests : IDisposable
         Assert.False(layout.Update(text.text, font, text.fontSize, text.lineSpacing, text.alignment, text.horizontalOverflow, text.rectTransform.rect));
         string[] counts = ["Clicks: 1", "Clicks: 2"];
         _ = text.layout;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
-            text.text = counts[i % 2];
-            _ = text.layout;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                text.text = counts[i % 2];
+                _ = text.layout;
+            }
+        }));
         Assert.Equal(8, text.layout!.glyphCount);
     }
 

@@ -26,15 +26,16 @@ public sealed class VideoAllocationTests
         }, "a first wrap"); // prepared, frames copied, the loop's restart taken once
 
         long copies = player.targetTexture is Texture2D t ? t.version : 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) // about 1.5 s: frames, a wrap and the times in between
+        long allocated = SteadyAllocation.Of(() =>
         {
-            f.host.Step();
-            _ = player.time;
-            _ = player.frame;
-            Thread.Sleep(5);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++) // about 1.5 s: frames, a wrap and the times in between
+            {
+                f.host.Step();
+                _ = player.time;
+                _ = player.frame;
+                Thread.Sleep(5);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(((Texture2D)player.targetTexture).version > copies + 10, "frames kept coming");

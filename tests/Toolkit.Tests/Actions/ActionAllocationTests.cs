@@ -25,15 +25,14 @@ public sealed class ActionAllocationTests
         host.Step(20); // let the last runs reach their final waits
         list.Trigger();
         list.Trigger();
+        // Measured once: the two runs end during a second block of 8, so a repeat would measure idle frames.
         long quietBefore = GC.GetAllocatedBytesForCurrentThread();
         host.Step(8);
         long quiet = GC.GetAllocatedBytesForCurrentThread() - quietBefore;
 
         host.Step(40);
         firer.every = 4;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(4000);
-        long perTrigger = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000;
+        long perTrigger = SteadyAllocation.Of(() => host.Step(4000)) / 1000;
 
         Assert.Equal(0, quiet);
         // A routine record and the run's iterator; no wait objects, no copies of the list.
@@ -48,13 +47,16 @@ public sealed class ActionAllocationTests
         world.manager.FadeOut(1000f);
         world.host.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        world.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        float alphaAfterOneBlock = -1f;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            world.host.Step(1000);
+            if (alphaAfterOneBlock < 0f) alphaAfterOneBlock = world.fadeAlpha;
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(world.manager.m_IsFading);
-        Assert.InRange(world.fadeAlpha, 0.1f, 0.2f);
+        Assert.InRange(alphaAfterOneBlock, 0.1f, 0.2f);
     }
 }
 

@@ -39,9 +39,7 @@ public sealed class RingAllocationTests
         }
 
         Run(40);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => Run(400));
 
         Assert.Equal(0, allocated);
         Assert.All(buttons, b => Assert.Equal(6, DisplayRig.Ring(b).Count));

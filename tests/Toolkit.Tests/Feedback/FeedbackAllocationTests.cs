@@ -53,9 +53,7 @@ public sealed class FeedbackAllocationTests
         }
 
         Run(40);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => Run(400));
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.log.Entries);

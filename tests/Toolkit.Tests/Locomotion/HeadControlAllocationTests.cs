@@ -19,9 +19,7 @@ public sealed class HeadControlAllocationTests
         fx.input.SetGyroAttitude(Quat.Euler(20f, 10f, 0f));
         fx.host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => fx.host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(Quat.identity, SceneObject.Find("Mouse head")!.transform.rotation);

@@ -4,7 +4,6 @@ using Zendro.Toolkit.Tests.Teleport;
 
 namespace Zendro.Toolkit.Tests.Locomotion;
 
-[Collection(SerialAllocationCollection.Name)]
 public sealed class WalkingAllocationTests
 {
     [Theory]

@@ -95,13 +95,14 @@ public sealed class CrossSectionTests : IDisposable
         for (int i = 0; i < 100; i++) Model($"model {i}");
         host.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 1000; frame++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            plane.transform.SetPositionAndRotation(new Vec3(0, frame * 0.01f, 0), Quat.Euler(frame, 0, 0));
-            host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 1000; frame++)
+            {
+                plane.transform.SetPositionAndRotation(new Vec3(0, frame * 0.01f, 0), Quat.Euler(frame, 0, 0));
+                host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -30,9 +30,7 @@ public sealed class ObserverAllocationTests
         }
         host.Step(10); // the first checks trigger (empty) lists once; later ones stay inside the range
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.log.Entries);

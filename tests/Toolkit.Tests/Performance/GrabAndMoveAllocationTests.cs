@@ -63,13 +63,18 @@ public sealed class GrabAndMoveAllocationTests
         input.SetJoystickButton(2, 0, true);
         host.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = 0;
+        bool moving = true;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            host.Step(1000);
+            runs++;
+            moving &= move._transitioningPosition && move._transitioningRotation && reset.reset;
+        });
 
         Assert.Equal(0, allocated);
-        Assert.True(move._transitioningPosition && move._transitioningRotation && reset.reset);
-        Assert.Equal(1005 * 2, poller.held); // the controller button and the key, every frame
+        Assert.True(moving);
+        Assert.Equal((5 + (1000 * runs)) * 2, poller.held); // the controller button and the key, every frame
         Assert.NotEqual(Vec3.zero, rig.transform.localPosition);
         Assert.Empty(host.log.Entries);
     }

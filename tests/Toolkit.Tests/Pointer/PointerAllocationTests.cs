@@ -51,13 +51,14 @@ public sealed class PointerAllocationTests
         }
         crate.journal.Clear();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 2 * SweepRowsFrames; f++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            Drive(controller, trigger, f);
-            host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 2 * SweepRowsFrames; f++)
+            {
+                Drive(controller, trigger, f);
+                host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(selected.Count > 16, $"the sweep selected only {selected.Count} buttons");

@@ -52,13 +52,14 @@ public sealed class GazeAllocationTests
                 if (b.IsPressed) seen.Add(b);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 2 * SweepRowsFrames; f++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            Look(head, f);
-            host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 2 * SweepRowsFrames; f++)
+            {
+                Look(head, f);
+                host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(seen.Count > 50, $"the sweep selected only {seen.Count} buttons");

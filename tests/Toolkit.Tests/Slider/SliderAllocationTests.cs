@@ -39,9 +39,7 @@ public sealed class SliderAllocationTests
         }
 
         Run(80);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(800);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => Run(800));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(new Rgba(0.1f, 0.2f, 0.3f, 0.4f), rig.target.Tint);

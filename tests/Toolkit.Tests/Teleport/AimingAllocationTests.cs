@@ -3,7 +3,6 @@ using Zendro.Toolkit.Locomotion;
 
 namespace Zendro.Toolkit.Tests.Teleport;
 
-[Collection(SerialAllocationCollection.Name)]
 public sealed class AimingAllocationTests
 {
     [Theory]

@@ -26,13 +26,14 @@ public sealed class TouchAllocationTests
                 if (b.IsPressed) pressedFrames++;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 4 * Period; f++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            Drive(rig, f);
-            rig.host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 4 * Period; f++)
+            {
+                Drive(rig, f);
+                rig.host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(pressedFrames > 50, $"buttons were pressed on only {pressedFrames} frames");

@@ -206,13 +206,14 @@ public sealed class MeshFromPointsTests : IDisposable
         for (int i = 0; i < 56; i++) points.Add(new Vec3(0, -0.01f * i * i, 0.35f * i));
         for (int i = 0; i < 10; i++) Zendro_utils.MeshFromPoints(points, filter, Vec3.up, 0.2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            points[^1] = new Vec3(0, -1, i * 0.001f);
-            Zendro_utils.MeshFromPoints(points, filter, Vec3.up, 0.2f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                points[^1] = new Vec3(0, -1, i * 0.001f);
+                Zendro_utils.MeshFromPoints(points, filter, Vec3.up, 0.2f);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(4 * 55, filter.sharedMesh!.vertexCount);

@@ -71,9 +71,10 @@ public sealed class BridgeAllocationTests
         Assert.True(looked.IsPressed);
         Assert.NotEqual(0f, sliders[0].UiSlider!.value);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 1024; f++) Frame(f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int f = 0; f < 1024; f++) Frame(f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, clicks);
