@@ -37,8 +37,8 @@ internal static class RocketBody
 
     internal static Material Coloured(string shaderName, Rgba colour)
     {
-        var shader = Shader.Find(shaderName);
-        var material = shader.Exists() ? new Material(shader) : new Material(Shader.Find("Sprites/Default")!);
+        // Built-in shaders: always there.
+        var material = new Material(Shader.Find(shaderName)!);
         material.color = colour;
         return material;
     }
