@@ -37,9 +37,6 @@ public class RocketExplosion : ScriptComponent
         return component;
     }
 
-    /// <summary>Seconds since the explosion began.</summary>
-    public float elapsed => age;
-
     /// <summary>The flash still shows.</summary>
     public bool flashing => flash.Exists() && flash.sceneObject.activeSelf;
 

@@ -17,9 +17,6 @@ public class RocketFlight : ScriptComponent
     /// <summary>The object that fired the rocket.</summary>
     public SceneObject? launcher { get; private set; }
 
-    /// <summary>Where the rocket aims now: the target's position while followed, else where it stood at launch.</summary>
-    public Vec3 aimPoint => end;
-
     /// <summary>The rocket has reached its aim and exploded.</summary>
     public bool hasExploded => exploded;
 
@@ -35,7 +32,8 @@ public class RocketFlight : ScriptComponent
         // The fanned heading bends the path's middle sideways; the target pulls every rocket of a volley back together.
         var heading = Quat.AngleAxis(turnDegrees, Vec3.up) * toTarget;
         bend = start + (heading * 0.5f) + (Vec3.up * arcHeight);
-        if (toTarget.magnitude > 0f) transform.rotation = Quat.LookRotation(bend - start);
+        var leaving = bend - start;
+        if (leaving.magnitude > 1e-5f) transform.rotation = Quat.LookRotation(leaving);
     }
 
     protected override void onFrame()

@@ -53,7 +53,12 @@ public sealed class RocketTests : IDisposable
         Assert.NotNull(explosion);
         Assert.Equal(target.position, explosion.transform.position);
         Assert.True(explosion.GetComponentInChildren<ParticleSystem>()!.particleCount > 0);
+        Assert.True(explosion.GetComponent<RocketExplosion>()!.flashing);
         Assert.False(flight.sceneObject.transform.Find("Body")!.sceneObject.activeSelf);
+
+        host.StepSeconds(RocketExplosion.FlashTime);
+        Assert.False(explosion.GetComponent<RocketExplosion>()!.flashing);
+        Assert.NotEmpty(Flights()); // its trail's smoke still drifts
 
         host.StepSeconds(3f);
         Assert.Empty(Flights());
