@@ -65,9 +65,7 @@ public sealed class GalleryScriptsTests : IDisposable
         Assert.Equal(("Sun: 0.25", "Paint: Red (Instance)"), (Shown("Sun Text"), Shown("Paint Text")));
 
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => host.Step(600)));
         Assert.Empty(host.log.Entries);
     }
 

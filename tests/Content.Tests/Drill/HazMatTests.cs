@@ -133,8 +133,6 @@ public sealed class HazMatTests
         using var rig = new DrillRig(typeof(HazMat1), placards: 5);
         rig.host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.host.Step(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => rig.host.Step(1000)));
     }
 }

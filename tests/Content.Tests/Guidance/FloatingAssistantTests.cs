@@ -95,9 +95,7 @@ public sealed class FloatingAssistantTests
         toast.ShowToast("stay close", 60f);
         rig.host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.host.Step(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => rig.host.Step(300));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.agent.hasPath);

@@ -33,13 +33,14 @@ public sealed class DemoAllocationTests
         demo.Target1 = target.sceneObject;
         host.Step(120); // past launch and the trails' first puffs' lifetimes
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            target.position += new Vec3(0.001f, 0f, 0f);
-            host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                target.position += new Vec3(0.001f, 0f, 0f);
+                host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, pod.firedCount);

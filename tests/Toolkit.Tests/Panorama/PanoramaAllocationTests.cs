@@ -14,10 +14,7 @@ public sealed class PanoramaAllocationTests
         view.Image = host.engine.resources.Load<Texture2D>("grid");
         host.Step(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => host.Step(1000)));
         Assert.Same(view.Image, view.Rend!.sharedMaterial!.mainTexture);
     }
 }

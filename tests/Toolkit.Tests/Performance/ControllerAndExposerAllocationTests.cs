@@ -52,9 +52,10 @@ public sealed class ControllerAndExposerAllocationTests
         }
 
         for (int frame = 0; frame < 100; frame++) Frame(frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 100; frame < 1100; frame++) Frame(frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() =>
+        {
+            for (int frame = 100; frame < 1100; frame++) Frame(frame);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.log.Entries);

@@ -16,13 +16,14 @@ public sealed class MediaAllocationTests
         rig.host.StepSeconds(1.5f);
         rig.maker.ReportImageRendered(image, image);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = SteadyAllocation.Of(() =>
         {
-            rig.host.Step();
-            rig.maker.ReportImageRendered(image, image);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                rig.host.Step();
+                rig.maker.ReportImageRendered(image, image);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Single(rig.Files());
@@ -48,9 +49,7 @@ public sealed class MediaAllocationTests
         }
         host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Of(() => host.Step(1000));
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(Vec2.zero, splines[0].meshRenderer!.sharedMaterial!.GetTextureOffset("_MainTex"));

@@ -32,13 +32,15 @@ public sealed class ToggleAllocationTests
                 if (t.IsPressed) hovered++;
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 4 * Period; f++)
+        // Whole sweeps, so a repeated block starts where the last one ended.
+        long allocated = SteadyAllocation.Of(() =>
         {
-            Sweep(head, f);
-            touch.host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 4 * Period; f++)
+            {
+                Sweep(head, f);
+                touch.host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(hovered > 50, $"toggles were hovered on only {hovered} frames");
