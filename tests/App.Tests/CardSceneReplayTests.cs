@@ -63,11 +63,12 @@ public sealed class CardSceneReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Main1", "Cards Button", "Cards")]
     [InlineData("Cards", "Card Drill Button", "Card3")]
     [InlineData("Cards", "Table Drill Button", "AR1")]
     [InlineData("Cards", "Card Video Button", "CardVideo")]
     [InlineData("Cards", "Show Video Button", "showvideo")]
-    public void The_chooser_opens_each_card_scene(string scene, string button, string target)
+    public void The_menus_open_the_chooser_and_each_card_scene(string scene, string button, string target)
     {
         var (stdout, log) = Run(scene, $"""
             at 0 look-at {button}
