@@ -9,7 +9,7 @@ public sealed class PresentationReplayTests : IDisposable
     // on the day and night switch, P is pressed, and the gaze rests on Back.
     private const string Replay = """
         at 0.2 dump Cut Readout Text
-        at 0.2 dump Gauge Readout Text
+        at 0.2 dump Needle Pivot
         at 0.2 dump Warning Lamp
         at 0.2 dump Leaf
         at 0.3 hand right -1.78 1.75 2.0
@@ -46,7 +46,7 @@ public sealed class PresentationReplayTests : IDisposable
         at 3.6 hand right 2.08 1.75 2.0
         at 3.7 hand right 2.14 1.75 2.0
         at 3.8 hand right 2.2 1.75 2.0
-        at 4.0 dump Gauge Readout Text
+        at 4.0 dump Needle Pivot
         at 4.0 dump Warning Lamp
         at 4.1 hand right 2.0 1.75 2.0
         at 4.2 hand right 1.85 1.75 2.0
@@ -87,8 +87,8 @@ public sealed class PresentationReplayTests : IDisposable
         Assert.Equal(347.5f, ReplayDump.Of(lines, "Leaf", 0).euler[1], 0.01f);
         Assert.InRange(ReplayDump.Of(lines, "Leaf", 1).euler[1], 60f, 80f);
         // The world z angle of the needle reads 360 minus its clockwise turn.
-        Assert.Equal("Needle: 0 deg", Text(lines, "Gauge Readout Text", 0));
-        Assert.InRange(Number(Text(lines, "Gauge Readout Text", 1), "Needle: ", " deg"), 190f, 230f);
+        Assert.Equal(0f, ReplayDump.Of(lines, "Needle Pivot", 0).euler[2], 0.01f);
+        Assert.InRange(ReplayDump.Of(lines, "Needle Pivot", 1).euler[2], 190f, 230f);
         Assert.Equal([false, true, false], [.. Enumerable.Range(0, 3).Select(n => ReplayDump.Of(lines, "Warning Lamp", n).active)]);
         Assert.Equal([true, false], [ReplayDump.Of(lines, "Sun", 0).active, ReplayDump.Of(lines, "Sun", 1).active]);
         // Headless nothing draws, so the shot is only named: inside the data folder, after the scene.
