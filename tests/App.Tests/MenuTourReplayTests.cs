@@ -46,6 +46,11 @@ public sealed class MenuTourReplayTests : IDisposable
             []
         },
         {
+            "at 0 look-at Presentation Button\nat 4 quit\n",
+            ["Main1", "Presentation"],
+            []
+        },
+        {
             "at 0 look-at Training Yard Button\nat 4 quit\n",
             ["Main1", "TrainingYard"],
             []
