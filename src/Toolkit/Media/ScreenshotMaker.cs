@@ -103,7 +103,10 @@ public class ScreenshotMaker : ScriptComponent
 
     private IEnumerator Capture()
     {
+        float flashBefore = lastTake;
         yield return Wait.EndOfFrame;
+        // A press held into the frame its own flash starts in would overwrite the shot with a white frame.
+        if (lastTake != flashBefore) yield break;
         var path = NextPath();
         if (path is null) yield break;
         var camera = GetComponent<Camera>();

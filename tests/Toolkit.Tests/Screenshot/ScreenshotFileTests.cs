@@ -93,6 +93,22 @@ public sealed class ScreenshotFileTests
     }
 
     [Fact]
+    public void A_press_held_past_the_start_of_its_flash_takes_no_shot_of_the_flashed_frame()
+    {
+        using var rig = new ScreenshotRig();
+        rig.trigger.held = true;
+        long flashFrame = -1;
+        for (int i = 0; i < 30 && flashFrame < 0; i++)
+        {
+            rig.host.Step();
+            if (rig.maker.lastTake >= 0f) flashFrame = Time.frameCount;
+        }
+
+        Assert.True(flashFrame > 0);
+        Assert.All(rig.device!.renders, r => Assert.True(r.frame < flashFrame, $"a shot in frame {r.frame}, the flash began in {flashFrame}"));
+    }
+
+    [Fact]
     public void A_held_press_that_crosses_into_the_next_second_starts_a_new_file()
     {
         using var rig = new ScreenshotRig();
