@@ -5,7 +5,7 @@ using Zendro.PanoramaMaker.Places;
 // starts Xvfb): panoramas [NAME…] | cubemap | video | preview DIR.
 string repository = Directory.GetCurrentDirectory();
 string command = args.Length > 0 ? args[0] : "panoramas";
-IPlace[] places = [new Hangar(), new Depot(), new HazmatStore(), new CarControls()];
+IPlace[] places = [new Hangar(), new Depot(), new HazmatStore(), new CarControls(), new EngineShop(), new Helipad(), new Armoury(), new VehicleWorkshop(), new FireStation(), new ControlTower(), new LoadingDock()];
 using var studio = new Studio(repository);
 switch (command)
 {

@@ -41,6 +41,11 @@ internal static unsafe class Textures
         Save("sign_hazmat", Sign(font, 1024, 384, new Color(250, 205, 0, 255), Color.Black, "HAZARDOUS MATERIALS", "AUTHORISED PERSONNEL ONLY"));
         Save("sign_hangar", Sign(font, 1024, 256, new Color(30, 60, 120, 255), Color.White, "HANGAR 2", "MAINTENANCE"));
         Save("sign_depot", Sign(font, 1024, 384, new Color(240, 240, 235, 255), new Color(20, 50, 110, 255), "VEHICLE DEPOT", "SPEED LIMIT 10 KM/H"));
+        Save("sign_engine", Sign(font, 1024, 384, new Color(30, 60, 120, 255), Color.White, "ENGINE SHOP", "HEARING PROTECTION REQUIRED"));
+        Save("sign_armoury", Sign(font, 1024, 384, new Color(60, 70, 50, 255), Color.White, "ARMOURY", "SIGN EVERY WEAPON OUT AND IN"));
+        Save("sign_workshop", Sign(font, 1024, 384, new Color(240, 240, 235, 255), new Color(20, 50, 110, 255), "VEHICLE WORKSHOP", "KEEP CLEAR OF THE LIFT"));
+        Save("sign_fire", Sign(font, 1024, 384, new Color(190, 20, 20, 255), Color.White, "FIRE STATION", "KEEP DOORWAYS CLEAR"));
+        Save("sign_dock", Sign(font, 1024, 384, new Color(250, 205, 0, 255), Color.Black, "LOADING DOCK", "FORKLIFTS OPERATING"));
         Save("sign_exit", Sign(font, 512, 256, new Color(0, 150, 70, 255), Color.White, "EXIT", ""));
         Save("sign_eyewash", Sign(font, 512, 256, new Color(0, 150, 70, 255), Color.White, "EYE WASH", "STATION"));
         Save("sign_nosmoking", NoSmoking(font));

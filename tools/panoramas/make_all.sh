@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Re-makes the panoramas, the cube map, the video panorama and the spoken introductions (see assets/README.md).
-# Arguments pick steps: panoramas [NAME...] | cubemap | video | sounds | preview [DIR]; none makes everything.
+# Arguments pick steps: panoramas [NAME...] | cubemap | video | sounds | cards | preview [DIR]; none makes everything.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 . tools/setup/common.sh
@@ -23,9 +23,11 @@ if [ $# -eq 0 ]; then
   maker cubemap
   maker video
   sounds
+  tools/panoramas/make_cards.sh
 else
   case "$1" in
     sounds) sounds ;;
+    cards) tools/panoramas/make_cards.sh ;;
     *) maker "$@" ;;
   esac
 fi

@@ -5,7 +5,7 @@ namespace Zendro.PanoramaMaker.Places;
 /// <summary>What outdoor places share: a painted sky round everything, the sun, and trees.</summary>
 internal static class Outdoors
 {
-    public static void Sky(Kit kit, Vec3 towardsSun)
+    public static void Sky(Kit kit, Vec3 towardsSun, Rgba? tint = null)
     {
         var l = kit.lighting;
         l.sunDirection = towardsSun;
@@ -13,7 +13,7 @@ internal static class Outdoors
         l.skyAmbient = new Rgba(0.42f, 0.47f, 0.56f);
         l.groundAmbient = new Rgba(0.22f, 0.21f, 0.19f);
         l.exposure = 1.25f;
-        var sky = new Material(Shader.Find("Zendro/PanoramaFlat")!) { mainTexture = kit.Texture("sky") };
+        var sky = new Material(Shader.Find("Zendro/PanoramaFlat")!) { mainTexture = kit.Texture("sky"), color = tint ?? Rgba.white };
         var dome = new SceneObject("Sky");
         dome.AddComponent<PrimitiveMesh>().shape = MeshShape.Sphere;
         dome.AddComponent<MeshRenderer>().sharedMaterial = sky;
