@@ -28,6 +28,7 @@ public sealed class EquipmentViewReplayTests : IDisposable
     public static TheoryData<string, string, int> Views => new()
     {
         { "Show_Car", "Wheel Front Left", 2 },
+        { "ShowF16", "Nose Gear", 2 },
     };
 
     [Theory]
