@@ -30,6 +30,7 @@ public sealed class EquipmentViewReplayTests : IDisposable
         { "Show_Car", "Wheel Front Left", 2 },
         { "ShowF16", "Nose Gear", 2 },
         { "ShowCH53", "Main Rotor", 1 },
+        { "ShowF16_G", "Nose Gear", 2 },
     };
 
     [Theory]
