@@ -31,6 +31,7 @@ public sealed class EquipmentViewReplayTests : IDisposable
         { "ShowF16", "Nose Gear", 2 },
         { "ShowCH53", "Main Rotor", 1 },
         { "ShowF16_G", "Nose Gear", 2 },
+        { "Show23m", "Gun Cradle", 2 },
     };
 
     [Theory]

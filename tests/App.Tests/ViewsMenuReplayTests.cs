@@ -16,6 +16,7 @@ public sealed class ViewsMenuReplayTests : IDisposable
         { "Views", "F16 Button", "ShowF16" },
         { "Views", "F16 Ground Attack Button", "ShowF16_G" },
         { "Views", "CH53 Button", "ShowCH53" },
+        { "Views", "Gun Button", "Show23m" },
         { "Views", "Car Button", "Show_Car" },
         { "Views", "Back Button", "Main1" },
     };
