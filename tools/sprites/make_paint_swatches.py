@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the widget gallery's paint swatches into assets/sprites/gallery: one round chip per paint of the vehicle
-(red, green, blue, yellow, the colours of the materials Red, Green, Blue and Marker) with a light rim."""
+(red, green, blue, yellow, the colours of the materials Red, Green, Blue and Marker) with a light rim, and the
+equipment views' grey (material views/Metal)."""
 import math
 import sys
 from pathlib import Path
@@ -14,6 +15,7 @@ PAINTS = {
     "paint_green": (46, 160, 67),
     "paint_blue": (40, 90, 200),
     "paint_yellow": (255, 217, 26),
+    "paint_grey": (158, 163, 168),
 }
 
 
