@@ -125,9 +125,9 @@ public sealed class GrabTriggerTests : IDisposable
     }
 
     /// <summary>"Kind field=value …": a trigger of that class on a new object, with integer or key fields set.</summary>
-    private static VRGrabTrigger Make(string spec)
+    private static VRGrabTrigger Make(string setup)
     {
-        var parts = spec.Split(' ');
+        var parts = setup.Split(' ');
         var type = typeof(VRGrabTrigger).Assembly.GetType("Zendro.Toolkit.Grab." + parts[0], throwOnError: true)!;
         var trigger = (VRGrabTrigger)new SceneObject(parts[0]).AddComponent(type);
         foreach (var assignment in parts.Skip(1))
