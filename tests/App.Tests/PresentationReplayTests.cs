@@ -81,8 +81,8 @@ public sealed class PresentationReplayTests : IDisposable
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
         var lines = result.stdout;
-        Assert.Equal("Cut height: 1.10 m", Text(lines, "Cut Readout Text", 0));
-        Assert.InRange(Number(Text(lines, "Cut Readout Text", 1), "Cut height: ", " m"), 0.5f, 0.95f);
+        Assert.Equal("Cut height: 1.10 m", ReplayDump.Text(lines, "Cut Readout Text", 0));
+        Assert.InRange(ReplayDump.Number(ReplayDump.Text(lines, "Cut Readout Text", 1), "Cut height: ", " m"), 0.5f, 0.95f);
         // The lever stops at the right end of its slot, and the door's leaf has swung open with it.
         Assert.Equal(347.5f, ReplayDump.Of(lines, "Leaf", 0).euler[1], 0.01f);
         Assert.InRange(ReplayDump.Of(lines, "Leaf", 1).euler[1], 60f, 80f);
@@ -96,15 +96,4 @@ public sealed class PresentationReplayTests : IDisposable
         Assert.Contains("info: scene loaded: Main1 (index 0)", lines);
         Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("warning", StringComparison.Ordinal) || l.Contains("error", StringComparison.Ordinal));
     }
-
-    // The text "…" at the end of the n-th dump of that object.
-    private static string Text(string[] lines, string name, int n = 0)
-    {
-        var line = lines.Where(l => l.StartsWith("info: dump " + name + ":", StringComparison.Ordinal)).ElementAt(n);
-        int start = line.IndexOf(" text \"", StringComparison.Ordinal) + 7;
-        return line[start..^1];
-    }
-
-    private static float Number(string text, string prefix, string suffix) =>
-        float.Parse(text[prefix.Length..^suffix.Length], System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -82,27 +82,16 @@ public sealed class WidgetGalleryReplayTests : IDisposable
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
         var lines = result.stdout;
-        Assert.Equal(["Paint: Red", "Paint: Green"], [Text(lines, "Paint Readout Text", 0), Text(lines, "Paint Readout Text", 1)]);
+        Assert.Equal(["Paint: Red", "Paint: Green"], [ReplayDump.Text(lines, "Paint Readout Text", 0), ReplayDump.Text(lines, "Paint Readout Text", 1)]);
         Assert.Equal("vehicle_paint,Green\n", File.ReadAllText(Path.Combine(dir, "Zendro_options.txt")));
-        Assert.Equal("Sun: 1.00", Text(lines, "Sun Readout Text", 0));
-        Assert.InRange(Number(Text(lines, "Sun Readout Text", 1), "Sun: "), 1.4f, 1.8f); // carried 0.25 of the 0.69 m travel
+        Assert.Equal("Sun: 1.00", ReplayDump.Text(lines, "Sun Readout Text", 0));
+        Assert.InRange(ReplayDump.Number(ReplayDump.Text(lines, "Sun Readout Text", 1), "Sun: "), 1.4f, 1.8f); // carried 0.25 of the 0.69 m travel
         Assert.Equal([false, true], [ReplayDump.Of(lines, "Lamp Glow", 0).active, ReplayDump.Of(lines, "Lamp Glow", 1).active]);
-        Assert.Equal("Clicks: 1", Text(lines, "Clicks"));
-        Assert.True(Number(Text(lines, "Scroll Readout"), "Scrollbar: ") > 0.02f, "the laser did not move the panel's scrollbar");
-        Assert.True(Number(Text(lines, "Slide Readout"), "Slider: ") > 0.35f, "the laser did not move the panel's slider");
+        Assert.Equal("Clicks: 1", ReplayDump.Text(lines, "Clicks"));
+        Assert.True(ReplayDump.Number(ReplayDump.Text(lines, "Scroll Readout"), "Scrollbar: ") > 0.02f, "the laser did not move the panel's scrollbar");
+        Assert.True(ReplayDump.Number(ReplayDump.Text(lines, "Slide Readout"), "Slider: ") > 0.35f, "the laser did not move the panel's slider");
         Assert.Equal([true, false], [ReplayDump.Of(lines, "Pad Light", 0).active, ReplayDump.Of(lines, "Pad Light", 1).active]);
         Assert.Contains("info: scene loaded: Main1 (index 0)", lines);
         Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("warning", StringComparison.Ordinal) || l.Contains("error", StringComparison.Ordinal));
     }
-
-    // The text "…" at the end of the n-th dump of that object.
-    private static string Text(string[] lines, string name, int n = 0)
-    {
-        var line = lines.Where(l => l.StartsWith("info: dump " + name + ":", StringComparison.Ordinal)).ElementAt(n);
-        int start = line.IndexOf(" text \"", StringComparison.Ordinal) + 7;
-        return line[start..^1];
-    }
-
-    private static float Number(string text, string prefix) =>
-        float.Parse(text[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture);
 }
