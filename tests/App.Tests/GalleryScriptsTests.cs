@@ -36,19 +36,12 @@ public sealed class GalleryScriptsTests : IDisposable
                   - ValueReadout: { source: "Body#MeshRenderer", property: sharedMaterial, label: ".", format: "Paint: {0}" }
         """;
 
-    private readonly HeadlessHost host = new(assetsRoot: FindAssets());
+    private readonly HeadlessHost host = new(assetsRoot: Path.Combine(AppProcess.RepoRoot(), "assets"));
 
     // The scripts live in the app's assembly, which must be loaded before a scene names them.
     public GalleryScriptsTests() => _ = typeof(ValueReadout).Assembly;
 
     public void Dispose() => host.Dispose();
-
-    private static string FindAssets()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zendro.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "assets");
-    }
 
     private string Shown(string name) => host.Find(name)!.GetComponent<Text>()!.text;
 

@@ -9,20 +9,13 @@ public sealed class PopUpShowcaseTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static string RepoRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Zendro.slnx"))) folder = folder.Parent;
-        return folder!.FullName;
-    }
-
     [Fact]
     public void The_showcase_runs_its_pop_ups_without_a_warning()
     {
         var script = Path.Combine(dir, "walk.replay");
         File.WriteAllText(script, "at 0 look-at Show Sprite\nat 3.2 look-at Show Texture\nat 6 look 5 0\nat 12 quit\n");
         var log = Path.Combine(dir, "run.log");
-        var scene = Path.Combine(RepoRoot(), "assets", "scenes", "PopUpShowcase.yaml");
+        var scene = Path.Combine(AppProcess.RepoRoot(), "assets", "scenes", "PopUpShowcase.yaml");
 
         var result = AppProcess.Run("--headless", "--frames", "900", "--scene-file", scene, "--replay", script, "--data-dir", dir, "--log", log);
 
