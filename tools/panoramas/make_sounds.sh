@@ -6,6 +6,7 @@ cd "$(dirname "$0")/../.."
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
+# The same words are the subtitles in assets/subtitles/subtitles.yaml: change both together.
 say() { # NAME TEXT
   espeak-ng -v en-gb -s 150 -p 45 -w "$work/$1.wav" "$2"
   ffmpeg -y -loglevel error -i "$work/$1.wav" -ac 1 -ar 22050 -c:a libvorbis -q:a 3 \

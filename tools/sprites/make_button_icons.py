@@ -2,6 +2,7 @@
 """Writes the sample flat-button icons into assets/sprites: button_idle.png (slate, a play triangle),
 button_select.png (amber, a ring round the triangle) and button_activate.png (green, a tick).
 They differ in pixel size on purpose, so a scene shows that buttons fit any icon to the same size.
+The settings scene's steppers: button_minus.png and button_plus.png (slate), with amber _select looks and a ring.
 Also the lamp switch's two states: switch_off.png (slate, the knob down) and switch_on.png (amber, the knob up)."""
 import math
 import sys
@@ -41,6 +42,14 @@ def tick(u, v):
     return near_segment(-0.45, 0.0, -0.12, -0.32, 0.1) or near_segment(-0.12, -0.32, 0.48, 0.35, 0.1)
 
 
+def minus(u, v):
+    return abs(u) <= 0.42 and abs(v) <= 0.09
+
+
+def plus(u, v):
+    return minus(u, v) or (abs(v) <= 0.42 and abs(u) <= 0.09)
+
+
 def slot(u, v):
     # The switch's track: a rounded upright bar, drawn as an outline.
     dx = max(abs(u) - 0.0, 0.0)
@@ -60,6 +69,10 @@ ICONS = {
     "button_idle": (128, (0.29, 0.36, 0.45), [triangle]),
     "button_select": (256, (0.95, 0.62, 0.1), [triangle, ring]),
     "button_activate": (192, (0.2, 0.66, 0.33), [tick]),
+    "button_minus": (128, (0.29, 0.36, 0.45), [minus]),
+    "button_minus_select": (128, (0.95, 0.62, 0.1), [minus, ring]),
+    "button_plus": (128, (0.29, 0.36, 0.45), [plus]),
+    "button_plus_select": (128, (0.95, 0.62, 0.1), [plus, ring]),
     "switch_off": (128, (0.29, 0.36, 0.45), [slot, knob_down]),
     "switch_on": (128, (0.95, 0.62, 0.1), [slot, knob_up]),
 }

@@ -24,6 +24,9 @@ public class SightSelector : LOSSelector
     /// <summary>Uniform local scale of the crosshair; the dynamic resize changes it.</summary>
     public float crosshairSize = 0.1f;
 
+    /// <summary>Factor on the shown crosshair's scale, over <see cref="crosshairSize"/> and its dynamic resize (a trainee's preference).</summary>
+    public float crosshairScale = 1f;
+
     /// <summary>Single-sprite tint while on an element.</summary>
     public Rgba crosshairActiveColour = new(1f, 0f, 0f, 1f);
 
@@ -83,6 +86,19 @@ public class SightSelector : LOSSelector
         {
             if (crosshairSize == value) return;
             crosshairSize = value;
+            reconfigureCrosshair();
+        }
+    }
+
+    /// <summary>The crosshair's scale factor; a change places and scales the crosshair again. Not positive or not finite: 1.</summary>
+    public float CrosshairScale
+    {
+        get => crosshairScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) value = 1f;
+            if (crosshairScale == value) return;
+            crosshairScale = value;
             reconfigureCrosshair();
         }
     }
@@ -154,7 +170,8 @@ public class SightSelector : LOSSelector
             var t = renderer.transform;
             t.rotation = transform.rotation;
             t.localPosition = new Vec3(0f, 0f, CrosshairDistance());
-            t.localScale = new Vec3(crosshairSize, crosshairSize, crosshairSize);
+            float shown = crosshairSize * crosshairScale;
+            t.localScale = new Vec3(shown, shown, shown);
             renderer.sprite = crosshairSprite;
         }
         else if (crosshairType != CROSSHAIR_TYPE.ANIMATED_SPRITE)
