@@ -35,21 +35,20 @@ public sealed class SubtitleBand : ScriptComponent
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = camera;
-        // Nearer than the scene, farther than the scene-load fade, which covers it.
+        // Nearer than the scene, farther than the scene-load fade, which covers it (equal sorting orders go by distance).
         canvas.planeDistance = camera.nearClipPlane * 1.05f;
-        canvas.sortingOrder = -1;
 
         var band = new SceneObject("Band");
         band.transform.SetParent(canvasObject.transform, worldPositionStays: false);
         var backdrop = band.AddComponent<Image>();
         backdrop.color = new Rgba(0.03f, 0.03f, 0.06f, 0.8f);
         backdrop.raycastTarget = false;
-        Stretch(band.GetComponent<RectTransform>()!, new Vec2(0.12f, 0.03f), new Vec2(0.88f, 0.2f), Vec2.zero);
+        Stretch(band.GetComponent<RectTransform>()!, new Vec2(0.12f, 0.02f), new Vec2(0.88f, 0.16f), Vec2.zero);
 
         var line = new SceneObject(TextName);
         line.transform.SetParent(band.transform, worldPositionStays: false);
         var text = line.AddComponent<Text>();
-        text.fontSize = 22;
+        text.fontSize = 20;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Rgba(1f, 1f, 1f, 1f);
         text.raycastTarget = false;
