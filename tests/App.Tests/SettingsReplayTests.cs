@@ -40,19 +40,28 @@ public sealed class SettingsReplayTests : IDisposable
         at 9.5 quit
         """;
 
+    // The training yard's rig, before and after a second on D.
+    private const string SideKey = """
+        at 1.2 dump Player
+        at 1.2 key down D
+        at 2.2 key up D
+        at 2.3 dump Player
+        at 2.4 quit
+        """;
+
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-settings-" + Guid.NewGuid().ToString("N"));
 
     public SettingsReplayTests() => Directory.CreateDirectory(dir);
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private (string[] stdout, (float time, string scene)[] loads) Run(string replay)
+    private (string[] stdout, (float time, string scene)[] loads) Run(string replay, string scene = "Main1")
     {
         var script = Path.Combine(dir, "settings.replay");
         File.WriteAllText(script, replay);
         var log = Path.Combine(dir, "run.log");
 
-        var result = AppProcess.Run("--headless", "--replay", script, "--data-dir", dir, "--log", log);
+        var result = AppProcess.Run("--headless", "--scene", scene, "--replay", script, "--data-dir", dir, "--log", log);
 
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
@@ -105,5 +114,20 @@ public sealed class SettingsReplayTests : IDisposable
         Assert.Contains("crosshairScale: 1.25\n", saved, StringComparison.Ordinal);
         Assert.Contains("turnMode: ROTATE\n", saved, StringComparison.Ordinal);
         Assert.Contains("subtitles: false\n", saved, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("TRANSLATE", true)]
+    [InlineData("ROTATE", false)]
+    public void The_saved_turn_mode_decides_whether_the_side_keys_strafe_or_turn_in_the_training_yard(string mode, bool strafes)
+    {
+        File.WriteAllText(Path.Combine(dir, "profile.yaml"), $"turnMode: {mode}\n");
+
+        var (stdout, _) = Run(SideKey, "TrainingYard");
+
+        var before = ReplayDump.Of(stdout, "Player", 0);
+        var after = ReplayDump.Of(stdout, "Player", 1);
+        Assert.Equal(strafes, after.position[0] - before.position[0] > 1f);
+        Assert.Equal(strafes, after.euler[1] == before.euler[1]);
     }
 }

@@ -90,7 +90,7 @@ public class SightSelector : LOSSelector
         }
     }
 
-    /// <summary>The crosshair's scale factor; a change places and scales the crosshair again. Not positive or not finite: 1.</summary>
+    /// <summary>The crosshair's scale factor; a change places and scales a crosshair that has a sprite again. Not positive or not finite: 1.</summary>
     public float CrosshairScale
     {
         get => crosshairScale;
@@ -99,7 +99,8 @@ public class SightSelector : LOSSelector
             if (!float.IsFinite(value) || value <= 0f) value = 1f;
             if (crosshairScale == value) return;
             crosshairScale = value;
-            reconfigureCrosshair();
+            // Without a sprite there is nothing to scale, and reconfiguring would make a crosshair only to remove it.
+            if (crosshairSprite.Exists()) reconfigureCrosshair();
         }
     }
 
