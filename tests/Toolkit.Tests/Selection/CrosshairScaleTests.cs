@@ -57,4 +57,15 @@ public sealed class CrosshairScaleTests : IDisposable
         Assert.Equal(0.15f, rig.selector.crosshairSize, 5);
         Assert.Equal(0.3f, rig.selector.crosshair!.transform.localScale.x, 5);
     }
+
+    [Fact]
+    public void A_selector_without_a_crosshair_sprite_gets_no_crosshair_from_a_new_scale()
+    {
+        using var bare = new GazeRig(FindAssets());
+
+        bare.selector.CrosshairScale = 2f;
+
+        Assert.Equal(0, bare.head.transform.childCount);
+        Assert.Null(bare.selector.crosshair);
+    }
 }
