@@ -20,6 +20,8 @@ public sealed partial class LoadSceneManager : ScriptComponent
     internal string? playerName;
     internal bool hasFuturePosition;
     internal Vec3 futurePosition;
+    /// <summary>The scene of the last load asked for through the manager, until it arrives or fails; null when none.</summary>
+    internal string? pendingScene;
 
     // The scene manager the arrival step listens to, kept to stop listening to that same one.
     private SceneManager? listenedTo;
@@ -44,9 +46,15 @@ public sealed partial class LoadSceneManager : ScriptComponent
         LoadScene(sceneToLoad, remember, player, hasFuturePos, futurePos, m_FadeDuration, m_FadeOut);
 
     /// <summary>Records the future and remembered positions, then starts the load (fade out, wait, load) and returns.</summary>
-    /// <remarks><paramref name="sceneToLoad"/> is a scene name, or a build index written as a decimal integer.</remarks>
+    /// <remarks>
+    /// <paramref name="sceneToLoad"/> is a scene name, or a build index written as a decimal integer. A request made
+    /// for the same scene as one still fading or loading is dropped: a gaze held on a door through its fade would
+    /// otherwise load that scene twice. A request for another scene goes ahead as usual.
+    /// </remarks>
     public void LoadScene(string? sceneToLoad, bool remember, Transform? player, bool hasFuturePos, Vec3 futurePos, float timeToLoad, bool doFadeOut)
     {
+        if (pendingScene is not null && pendingScene == sceneToLoad) return;
+        pendingScene = sceneToLoad;
         setFuturePosition(hasFuturePos, futurePos, player);
         rememberLastLocation(remember, player);
         StartRoutine(loadAsync(sceneToLoad, timeToLoad, doFadeOut));
@@ -76,20 +84,29 @@ public sealed partial class LoadSceneManager : ScriptComponent
 
     internal IEnumerator loadAsync(string? sceneToLoad, float timeToLoad, bool doFadeOut)
     {
-        if (doFadeOut)
+        try
         {
-            FadeOut(timeToLoad);
-            yield return new WaitForSeconds(timeToLoad);
+            if (doFadeOut)
+            {
+                FadeOut(timeToLoad);
+                yield return new WaitForSeconds(timeToLoad);
+            }
+            var load = int.TryParse(sceneToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int buildIndex)
+                ? scenes.LoadSceneAsync(buildIndex)
+                : scenes.LoadSceneAsync(sceneToLoad ?? "");
+            while (!load.isDone) yield return null;
         }
-        var load = int.TryParse(sceneToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int buildIndex)
-            ? scenes.LoadSceneAsync(buildIndex)
-            : scenes.LoadSceneAsync(sceneToLoad ?? "");
-        while (!load.isDone) yield return null;
+        finally
+        {
+            if (pendingScene == sceneToLoad) pendingScene = null;
+        }
     }
 
     /// <summary>The arrival step of every scene load: rebuild or revive the fade view, clear it, place the player.</summary>
     internal void OnSceneLoaded(Scene scene, LoadSceneMode loadSceneMode)
     {
+        // Any arrival ends a pending request, even one whose routine was stopped before it could say so.
+        pendingScene = null;
         Init();
         if (m_FadeInOnSceneLoad)
         {

@@ -98,6 +98,34 @@ public sealed class LoadSceneTests
         Assert.Single(world.host.log.Errors);
     }
 
+    [Fact]
+    public void A_repeat_request_during_a_pending_load_is_dropped_and_the_next_after_arrival_goes_ahead()
+    {
+        using var world = new SceneLoadWorld();
+        int arrivals = 0;
+        world.host.engine.scenes.sceneLoaded += (_, _) => arrivals++;
+        world.door.sceneToLoad = "S4";
+        world.door.Trigger();
+        world.host.Step(4);
+        world.door.Trigger(); // as a gaze held on the door through its fade does
+        world.host.StepSeconds(4f);
+
+        Assert.Equal(("S4", 1), (world.scene.name, arrivals));
+
+        world.GoThroughDoor("S6");
+        Assert.Equal(("S6", 2), (world.scene.name, arrivals));
+    }
+
+    [Fact]
+    public void A_failed_load_does_not_block_the_next_one()
+    {
+        using var world = new SceneLoadWorld();
+        world.GoThroughDoor("Nowhere");
+        world.GoThroughDoor("S2");
+
+        Assert.Equal("S2", world.scene.name);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(null)]
