@@ -1,4 +1,5 @@
 using Zendro.Content;
+using Zendro.Content.Controls;
 using Zendro.Desktop;
 using Zendro.Desktop.Audio;
 using Zendro.Platform;
@@ -40,6 +41,7 @@ internal sealed class AppRunner(AppOptions options)
             // Scene files name toolkit and content components: their assemblies must be loaded before the first scene.
             ToolkitAssembly.Load();
             ContentAssembly.Load();
+            DesktopControls.Install();
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
             else desktop.Run(options.frames);
