@@ -17,18 +17,18 @@ public sealed class HelpOverlay : ScriptComponent
     public const string ControlsText =
         "Controls\n" +
         "\n" +
-        "Look at a button and hold your gaze 1.5 s: choose it (the crosshair is the centre)\n" +
-        "Left click on a button: choose it at once; the cursor over it shows its tip\n" +
+        "Gaze: keep the crosshair on a button for 1.5 s to choose it\n" +
+        "Mouse: click a button to choose it at once; rest on it to see its tip\n" +
         "Right mouse button held, move the mouse: look round\n" +
-        "Escape: back to the main menu (Main1)\n" +
+        "Escape: back to the main menu\n" +
         "\n" +
-        "Simulated hands (where a scene has them); the left mouse button holds the laser\n" +
-        "T: pick what the keys move (right hand, left hand, head)\n" +
+        "Simulated hands, where a scene has them (left mouse button: laser)\n" +
+        "T: pick what the keys move: right hand, left hand, head\n" +
         "I / K, J / L, U / O: forward / back, left / right, down / up\n" +
         "Y / B: tilt up / down     N / M: turn left / right\n" +
         "Backspace: put it back at rest\n" +
         "\n" +
-        "F12: screenshot into the data folder     H: show or hide this help";
+        "F12: screenshot     H: show or hide this help";
 
     private const float LayoutHeight = 720f;
 
@@ -58,7 +58,7 @@ public sealed class HelpOverlay : ScriptComponent
         panel.transform.SetParent(root.transform, worldPositionStays: false);
         var background = panel.AddComponent<Image>();
         background.color = new Rgba(0.04f, 0.05f, 0.08f, 0.86f);
-        Place(background.rectTransform, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(860f, 520f));
+        Place(background.rectTransform, new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.zero, new Vec2(860f, 480f));
         var body = AddText(panel, "[zendro]HelpText", ControlsText, 20, TextAnchor.UpperLeft);
         body.lineSpacing = 1.15f;
         var rect = body.rectTransform;
