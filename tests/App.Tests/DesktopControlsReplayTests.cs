@@ -48,6 +48,6 @@ public sealed class DesktopControlsReplayTests : IDisposable
         var help = ReplayDump.Text(lines, "[zendro]HelpText").Split("\\n");
         foreach (var control in new[] { "Gaze:", "Mouse: click", "Right mouse button held", "Escape:", "T:", "I / K, J / L, U / O:", "Y / B:", "N / M:", "Backspace:", "F12:", "H:" })
             Assert.Contains(help, l => l.StartsWith(control, StringComparison.Ordinal) || l.Contains("  " + control, StringComparison.Ordinal));
-        Assert.Equal("This scene: tour01_360. Escape or its Back button returns to the main menu.", help[^1]);
+        Assert.Equal("This scene: tour01_360. Escape returns to the main menu.", help[^1]);
     }
 }

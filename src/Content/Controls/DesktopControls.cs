@@ -66,12 +66,8 @@ public sealed class DesktopControls : ScriptComponent
     {
         backPending = false;
         if (help.Exists()) help.ShowScene(scene.name);
+        // A scene without a main camera has nothing to aim the mouse through.
         var main = Camera.main;
-        if (!main.Exists())
-        {
-            Log.Info($"DesktopControls: scene {scene.name} has no main camera; the mouse does not select there.");
-            return;
-        }
-        if (main.GetComponent<MouseSelector>() is null) main.sceneObject.AddComponent<MouseSelector>();
+        if (main.Exists() && main.GetComponent<MouseSelector>() is null) main.sceneObject.AddComponent<MouseSelector>();
     }
 }

@@ -88,7 +88,7 @@ public sealed class HelpOverlay : ScriptComponent
         if (!text.Exists()) return;
         string line = scene == DesktopControls.MenuScene
             ? "This is the main menu: choose a button to open its scene."
-            : $"This scene: {scene}. Escape or its Back button returns to the main menu.";
+            : $"This scene: {scene}. Escape returns to the main menu.";
         text.text = ControlsText + "\n\n" + line;
     }
 
