@@ -29,6 +29,22 @@ public sealed class DesktopControlsReplayTests : IDisposable
         Assert.Equal(["info: scene loaded: Main1 (index 0)", "info: scene loaded: GazeMenu (index 1)"], lines.Where(l => l.StartsWith("info: scene loaded", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string, string[]> WorkshopPresses => new()
+    {
+        // The right hand where the workshop's own walk holds its laser on the lamp switch: the press is the laser's.
+        { "at 1.2 hand right 0.25 1.5 1.0\n", ["GrabWorkshop"] },
+        { "", ["GrabWorkshop", "Main1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkshopPresses))]
+    public void A_click_on_Back_goes_back_unless_the_press_switches_on_a_laser_resting_on_something(string hand, string[] scenes)
+    {
+        var lines = Run(hand + "at 1.5 mouse-on Back\nat 1.5 mouse down 0\nat 1.55 mouse up 0\nat 4 quit\n", "--scene", "GrabWorkshop");
+
+        Assert.Equal(scenes, lines.Where(l => l.StartsWith("info: scene loaded: ", StringComparison.Ordinal)).Select(l => l["info: scene loaded: ".Length..].Split(" (index")[0]));
+    }
+
     [Fact]
     public void H_shows_the_help_with_the_controls_and_the_scene_and_H_again_hides_it()
     {
