@@ -1,5 +1,6 @@
 using Zendro.Content;
 using Zendro.Content.Profile;
+using Zendro.Content.Controls;
 using Zendro.Desktop;
 using Zendro.Desktop.Audio;
 using Zendro.Platform;
@@ -43,6 +44,7 @@ internal sealed class AppRunner(AppOptions options)
             ContentAssembly.Load();
             // The trainee's profile is applied to every scene from the first on.
             ProfileService.Install(engine);
+            DesktopControls.Install();
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
             else desktop.Run(options.frames);

@@ -9,6 +9,7 @@ public enum ReplayAction
     Mouse,
     MouseMove,
     MouseAt,
+    MouseOn,
     Axis,
     Hand,
     Gyro,
@@ -20,7 +21,7 @@ public enum ReplayAction
 /// <summary>One line of a replay script: an action and its arguments, due at a game time.</summary>
 /// <remarks>
 /// Arguments by action: Look (x yaw, y pitch), LookAt/Dump (text object name), Key (key, down), Mouse (button, down),
-/// MouseMove (x, y), MouseAt (x, y), Axis (text axis name, value or null for "off"), Hand (hand, x, y, z), Gyro (x, y, z, w),
+/// MouseMove (x, y), MouseAt (x, y), MouseOn (text object name), Axis (text axis name, value or null for "off"), Hand (hand, x, y, z), Gyro (x, y, z, w),
 /// Screenshot (text file).
 /// </remarks>
 public sealed record ReplayCommand

@@ -46,6 +46,9 @@ public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder =
                 // Placed, not moved: no movement this frame, as when a window gains the pointer.
                 state.mousePosition = new Vec3(c.x, c.y, 0f);
                 break;
+            case ReplayAction.MouseOn:
+                MouseOn(engine, state, c);
+                break;
             case ReplayAction.Axis:
                 state.OverrideAxis(c.text, c.value);
                 break;
@@ -90,6 +93,26 @@ public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder =
             return;
         }
         camera.transform.LookAt(target.transform);
+    }
+
+    // The pixel where the main camera sees the object's origin, so a click there reaches what the camera shows.
+    private void MouseOn(Engine engine, InputState state, ReplayCommand c)
+    {
+        var camera = RenderWorld.Of(engine).mainCamera;
+        var target = engine.scenes.FindActive(c.text);
+        if (camera is null || target is null)
+        {
+            engine.log.Error($"{Where(c)}: mouse-on: {(camera is null ? "no main camera" : $"no active object named '{c.text}'")}.");
+            return;
+        }
+        var pixel = camera.WorldToScreenPoint(target.transform.position);
+        var view = camera.pixelRect;
+        if (pixel.z <= 0f || pixel.x < view.x || pixel.y < view.y || pixel.x > view.x + view.width || pixel.y > view.y + view.height)
+        {
+            engine.log.Error($"{Where(c)}: mouse-on: '{c.text}' is not in the main camera's view.");
+            return;
+        }
+        state.mousePosition = new Vec3(pixel.x, pixel.y, 0f);
     }
 
     private static void Dump(Engine engine, ReplayCommand c)

@@ -17,6 +17,7 @@ public sealed class ReplayScript
         ("mouse", ReplayAction.Mouse, "mouse down|up BUTTON"),
         ("mouse-move", ReplayAction.MouseMove, "mouse-move DX DY"),
         ("mouse-at", ReplayAction.MouseAt, "mouse-at X Y"),
+        ("mouse-on", ReplayAction.MouseOn, "mouse-on OBJECTNAME"),
         ("axis", ReplayAction.Axis, "axis NAME VALUE|off"),
         ("hand", ReplayAction.Hand, "hand left|right X Y Z"),
         ("gyro", ReplayAction.Gyro, "gyro X Y Z W"),
@@ -126,6 +127,7 @@ public sealed class ReplayScript
                 Count(2);
                 return c with { x = Number(0), y = Number(1) };
             case ReplayAction.LookAt:
+            case ReplayAction.MouseOn:
             case ReplayAction.Dump:
                 if (argc == 0) throw Usage($"'{name}' needs an object name");
                 return c with { text = Rest() };
@@ -204,6 +206,7 @@ public sealed class ReplayScript
             ReplayAction.Mouse => $"mouse {(c.down ? "down" : "up")} {c.button.ToString(CultureInfo.InvariantCulture)}",
             ReplayAction.MouseMove => $"mouse-move {N(c.x)} {N(c.y)}",
             ReplayAction.MouseAt => $"mouse-at {N(c.x)} {N(c.y)}",
+            ReplayAction.MouseOn => $"mouse-on {c.text}",
             ReplayAction.Axis => $"axis {c.text} {(c.value is { } v ? N(v) : "off")}",
             ReplayAction.Hand => $"hand {(c.hand == XRNode.LeftHand ? "left" : "right")} {N(c.x)} {N(c.y)} {N(c.z)}",
             ReplayAction.Gyro => $"gyro {N(c.x)} {N(c.y)} {N(c.z)} {N(c.w)}",

@@ -3,7 +3,7 @@ namespace Zendro.Platform;
 /// <summary>Moves the simulated head and hands from keys, so XR interactions can be tried on a desktop.</summary>
 /// <remarks>
 /// T picks the node (right hand, left hand, head, round again); I/K move it forward/back, J/L left/right, U/O down/up;
-/// Y/H tilt it up/down, N/M turn it left/right; Backspace puts it back at rest. Moving a node makes it tracked.
+/// Y/B tilt it up/down, N/M turn it left/right; Backspace puts it back at rest. Moving a node makes it tracked.
 /// </remarks>
 public sealed class XRSimulator
 {
@@ -34,7 +34,7 @@ public sealed class XRSimulator
         if (state.GetKeyDown(ResetKey)) state.ResetTrackedNode(selected);
 
         var move = new Vec3(Axis(state, KeyCode.L, KeyCode.J), Axis(state, KeyCode.O, KeyCode.U), Axis(state, KeyCode.I, KeyCode.K));
-        float pitch = Axis(state, KeyCode.H, KeyCode.Y);
+        float pitch = Axis(state, KeyCode.B, KeyCode.Y);
         float yaw = Axis(state, KeyCode.M, KeyCode.N);
         if (move != Vec3.zero) state.SetTrackedPosition(selected, state.GetTrackedPosition(selected) + (move * (moveSpeed * deltaSeconds)));
         if (pitch != 0f || yaw != 0f)

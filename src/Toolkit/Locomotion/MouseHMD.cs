@@ -11,12 +11,22 @@ public class MouseHMD : ScriptComponent, IHeadControl
     /// <summary>When off, moving the mouse up tilts the view up.</summary>
     public bool inverseY;
 
-    /// <summary>Hide the mouse cursor when created.</summary>
+    /// <summary>Hide the mouse cursor when created (until the head control goes).</summary>
     public bool hideMouse = true;
+
+    private bool hidCursor;
 
     protected override void onCreate()
     {
-        if (hideMouse) Cursor.visible = false;
+        if (!hideMouse) return;
+        Cursor.visible = false;
+        hidCursor = true;
+    }
+
+    // The cursor comes back with the scene that hid it, so the next scene's mouse is not blind.
+    protected override void onDestroyed()
+    {
+        if (hidCursor) Cursor.visible = true;
     }
 
     protected override void onFrame()

@@ -87,7 +87,17 @@ public class PointerSelector : LOSSelector
         set => _line = value;
     }
 
+    /// <summary>The active element under the ray in the pointer's latest frame, or none.</summary>
+    public VRElement? aimedElement => _previousObservedElement.Exists() && _previousObservedElement.active ? _previousObservedElement : null;
+
+    /// <summary>True while the pointer's grab trigger is held.</summary>
+    public bool IsTriggered => grabTrigger.Exists() && grabTrigger.Triggered();
+
     protected override VRSelectable? GetSelectable() => _currentObservedSelectable;
+
+    protected override void onEnabled() => LivePointers.Of(Engine.Current).Add(this);
+
+    protected override void onDisabled() => LivePointers.Of(Engine.Current).Remove(this);
 
     protected override VRGrabbable? GetGrabbable() => _grabbedObject;
 

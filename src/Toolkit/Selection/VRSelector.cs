@@ -57,6 +57,9 @@ public abstract class VRSelector : ScriptComponent
     /// <summary>The far end of the selector's reach in world space; held objects and screen-UI bridges follow it.</summary>
     public virtual Vec3 GetEndPointPosition() => transform.position;
 
+    /// <summary>True on a frame the selection is to be activated at once, without waiting for the dwell (a click).</summary>
+    protected virtual bool activatesAtOnce => false;
+
     /// <summary>The concrete selector's work of the frame, after selection and activation.</summary>
     protected virtual void ChildUpdate() { }
 
@@ -160,7 +163,9 @@ public abstract class VRSelector : ScriptComponent
 
     private void CheckActivate()
     {
-        if (_selectedTime <= activationTime) return;
+        // A selection exists here only when this frame's select was accepted, so a cooling element is not activated early.
+        bool atOnce = _previouslySelectedObject is not null && activatesAtOnce;
+        if (_selectedTime <= activationTime && !atOnce) return;
         var selected = _previouslySelectedObject;
         _selectedTime = 0f;
         ActivateSelectable(selected);

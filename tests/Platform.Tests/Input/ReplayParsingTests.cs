@@ -16,6 +16,7 @@ public sealed class ReplayParsingTests
         { "at 3 mouse up 6", new() { time = 3, action = ReplayAction.Mouse, down = false, button = 6 } },
         { "at 4 mouse-move -3.5 12", new() { time = 4, action = ReplayAction.MouseMove, x = -3.5f, y = 12 } },
         { "at 4 mouse-at 640 360.5", new() { time = 4, action = ReplayAction.MouseAt, x = 640, y = 360.5f } },
+        { "at 4 mouse-on Start Button", new() { time = 4, action = ReplayAction.MouseOn, text = "Start Button" } },
         { "at 5 axis Horizontal -0.5", new() { time = 5, action = ReplayAction.Axis, text = "Horizontal", value = -0.5f } },
         { "at 5 axis Mouse X 2", new() { time = 5, action = ReplayAction.Axis, text = "Mouse X", value = 2 } },
         { "at 5 axis Vertical off", new() { time = 5, action = ReplayAction.Axis, text = "Vertical", value = null } },

@@ -96,6 +96,26 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
+    public void Mouse_on_places_the_pointer_where_the_main_camera_sees_the_object_and_refuses_one_out_of_view()
+    {
+        RenderWorld.Of(fx.engine).SetScreenSize(800, 600);
+        var eye = Camera();
+        eye.AddComponent<Camera>().fieldOfView = 90f;
+        new SceneObject("Ahead").transform.position = new Vec3(0f, 0f, 5f);
+        new SceneObject("Up right").transform.position = new Vec3(2.5f, 4.5f, 5f); // 90° up and 4:3: the view is 13.3 m wide and 10 m high here
+        new SceneObject("Behind").transform.position = new Vec3(0f, 0f, -5f);
+        Play("at 0 mouse-on Ahead\nat 0.05 mouse-on Up right\nat 0.1 mouse-on Behind\nat 0.1 mouse-on Nobody");
+
+        fx.host.Step();
+        MathAssert.Near(new Vec3(400f, 300f, 0f), Input.mousePosition);
+        fx.host.Step(3);
+        MathAssert.Near(new Vec3(550f, 570f, 0f), Input.mousePosition, 1e-2f);
+        fx.host.Step(3);
+        MathAssert.Near(new Vec3(550f, 570f, 0f), Input.mousePosition, 1e-2f); // refused lines leave it
+        Assert.Equal(["run.replay:3: mouse-on: 'Behind' is not in the main camera's view.", "run.replay:4: mouse-on: no active object named 'Nobody'."], fx.Errors());
+    }
+
+    [Fact]
     public void Axis_hand_and_gyro_commands_set_the_input_until_changed()
     {
         Play("""

@@ -57,7 +57,7 @@ public sealed class XRSimulatorTests : IDisposable
     public void Turning_keys_yaw_and_pitch_without_roll_and_backspace_puts_the_node_back()
     {
         Hold(KeyCode.M, 60);  // 90 degrees right
-        Hold(KeyCode.H, 20);  // 30 degrees down
+        Hold(KeyCode.B, 20);  // 30 degrees down
         var euler = XRTracking.GetLocalRotation(XRNode.RightHand).eulerAngles;
         MathAssert.Near(new Vec3(30, 90, 0), euler, 0.05f);
         Hold(KeyCode.I, 6);

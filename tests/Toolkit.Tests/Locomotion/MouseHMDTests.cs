@@ -94,13 +94,16 @@ public sealed class MouseHMDTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void The_cursor_is_hidden_when_created_if_asked_and_stays_hidden(bool hideMouse, bool visibleAfter)
+    public void The_cursor_is_hidden_when_created_if_asked_and_stays_hidden_until_the_head_control_goes(bool hideMouse, bool visibleAfter)
     {
-        Head(Vec3.zero, m => m.hideMouse = hideMouse);
+        var head = Head(Vec3.zero, m => m.hideMouse = hideMouse);
         Assert.Equal(visibleAfter, Cursor.visible);
 
         fx.host.Step(10);
         Assert.Equal(visibleAfter, Cursor.visible);
+
+        EngineObject.DestroyImmediate(head);
+        Assert.True(Cursor.visible);
     }
 
     [Fact]
