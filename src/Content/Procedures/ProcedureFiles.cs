@@ -68,6 +68,16 @@ public static class ProcedureFiles
     }
 
     // A stem is taken by an earlier report, or by screenshots of a run that never finished.
-    private static bool Taken(string folder, string stem) =>
-        File.Exists(Path.Combine(folder, stem + ".md")) || (Directory.Exists(folder) && Directory.EnumerateFiles(folder, stem + "-step*.png").Any());
+    // A folder that cannot be listed takes nothing: the report is still created new, so nothing is replaced.
+    private static bool Taken(string folder, string stem)
+    {
+        try
+        {
+            return File.Exists(Path.Combine(folder, stem + ".md")) || (Directory.Exists(folder) && Directory.EnumerateFiles(folder, stem + "-step*.png").Any());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zendro.Content.Guidance;
 using Zendro.Platform;
 using Zendro.Toolkit.Selection;
@@ -92,7 +93,7 @@ public sealed partial class TrainingProcedure : ScriptComponent
             if (step.timeLimit > 0f && !step.overrun && now - step.openedAt > step.timeLimit)
             {
                 step.overrun = true;
-                Log.Info($"Procedure '{title}': step {i + 1} is over its time limit of {step.timeLimit} s.");
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Procedure '{title}': step {i + 1} is over its time limit of {step.timeLimit} s."));
                 ShowHint(step);
             }
             if (step.hintAfter > 0f && now - step.idleSince >= step.hintAfter) ShowHint(step);
@@ -125,7 +126,7 @@ public sealed partial class TrainingProcedure : ScriptComponent
             }
             if (step.choices.Contains(element))
             {
-                if (step.judge is not IProcedureJudge judge || judge.IsRight(element)) Complete(i);
+                if (Judged(step, element)) Complete(i);
                 else Mistake(i, $"wrong choice '{element.name}'");
                 return;
             }
@@ -142,6 +143,21 @@ public sealed partial class TrainingProcedure : ScriptComponent
                 OutOfOrder(i);
                 return;
             }
+    }
+
+    // No judge (or one that cannot judge) takes every choice; a judge that fails counts the choice as wrong.
+    private bool Judged(ProcedureStep step, VRSelectable element)
+    {
+        if (step.judge is not IProcedureJudge judge) return true;
+        try
+        {
+            return judge.IsRight(element);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Procedure '{title}': the judge on '{step.judge.name}' failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
     }
 
     private void Grabbed(VRGrabbable grabbable, STEP_EVENT kind)

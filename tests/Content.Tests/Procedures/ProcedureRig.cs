@@ -20,6 +20,12 @@ public sealed class FixedJudge : ScriptComponent, IProcedureJudge
     public bool IsRight(VRSelectable chosen) => chosen == right;
 }
 
+/// <summary>A judge that fails on every choice.</summary>
+public sealed class ThrowingJudge : ScriptComponent, IProcedureJudge
+{
+    public bool IsRight(VRSelectable chosen) => throw new InvalidOperationException("no placard");
+}
+
 /// <summary>Records the paths asked for and writes a stand-in file at each.</summary>
 public sealed class FakeCapture : IScreenCapture
 {
@@ -64,7 +70,7 @@ public sealed class ProcedureRig : IDisposable
             components: [ VRTriggerArea ]
           - name: Row
           - name: Judge
-            components: [ FixedJudge: { right: B } ]
+            components: [ FixedJudge: { right: B }, ThrowingJudge ]
           - name: Hand
             components: [ ProcedureTestSelector ]
           - name: Panel

@@ -37,6 +37,25 @@ public sealed class TrainingProcedureTests
     }
 
     [Fact]
+    public void A_release_reported_twice_ends_one_grab_only()
+    {
+        using var rig = new ProcedureRig("""
+            - { text: Pull once, completion: GRAB_ENDED, grabbable: Lever }
+            - { text: Pull again, completion: GRAB_ENDED, grabbable: Lever }
+            """);
+
+        rig.Lever.StartGrab(rig.selector);
+        rig.host.Step();
+        rig.Lever.StopGrab(rig.selector);
+        rig.Lever.StopGrab(rig.selector);
+        rig.host.Step();
+
+        Assert.True(rig.steps[0].done);
+        Assert.False(rig.steps[1].done);
+        Assert.Equal(0, rig.steps[1].mistakes);
+    }
+
+    [Fact]
     public void A_scene_step_is_met_by_the_scene_it_runs_in_at_the_first_frame()
     {
         using var rig = new ProcedureRig("- { text: Arrive, completion: SCENE_REACHED, scene: Test }");
@@ -127,6 +146,18 @@ public sealed class TrainingProcedureTests
         rig.Activate("B");
         Assert.True(rig.procedure.finished);
         Assert.Equal(80, rig.procedure.score);
+    }
+
+    [Fact]
+    public void A_judge_that_fails_counts_the_choice_as_wrong_with_one_error_line()
+    {
+        using var rig = new ProcedureRig("- { text: Pick the class, choices: [A, B], judge: \"Judge#ThrowingJudge\" }");
+
+        rig.Activate("A");
+
+        Assert.Equal(1, rig.steps[0].mistakes);
+        Assert.False(rig.procedure.finished);
+        Assert.Single(rig.host.log.Errors);
     }
 
     [Fact]
