@@ -111,6 +111,12 @@ public partial class VRGrabbable : VRElement
     // Set while a slide or turn grab holds the body kinematic, so a release without a grab leaves the body alone.
     private bool restoreKinematic;
 
+    /// <summary>Raised once when a grab starts; training procedures listen here.</summary>
+    public event Action<VRGrabbable>? grabStarted;
+
+    /// <summary>Raised once when a grab ends.</summary>
+    public event Action<VRGrabbable>? grabEnded;
+
     /// <summary>The list run when a grab starts, on the child "StartGrabActions" (made when missing).</summary>
     public ActionList StartGrabActions => startGrabActions.Exists() ? startGrabActions : startGrabActions = childActionList(StartActionsName);
 
@@ -156,13 +162,15 @@ public partial class VRGrabbable : VRElement
         if (isGrabbed) return;
         StartGrabActions.Trigger();
         isGrabbed = true;
+        grabStarted?.Invoke(this);
     }
 
     /// <summary>Called by a selector when it lets go: end actions (once per grab), colours back, release or throw, then snapping.</summary>
     /// <remarks>It may come more than once for one release; the repeats only restore and snap again.</remarks>
     public virtual void StopGrab(VRSelector selector)
     {
-        if (isGrabbed) EndGrabActions.Trigger();
+        bool ending = isGrabbed;
+        if (ending) EndGrabActions.Trigger();
         dragKinematic = false;
         isGrabbed = false;
         restoreColours();
@@ -180,6 +188,7 @@ public partial class VRGrabbable : VRElement
                 break;
         }
         if (snapToPosition) snap();
+        if (ending) grabEnded?.Invoke(this);
     }
 
     /// <summary>The first enabled axis (x, y, z) of the local position, or of the local Euler angles when turning; 0 with none.</summary>

@@ -49,6 +49,9 @@ public class VRSelectable : VRElement
     /// <summary>True from an activation until the element returns to idle.</summary>
     public bool IsSelected => isSelected;
 
+    /// <summary>Raised on each accepted activation, before the actions run; training procedures listen here.</summary>
+    public event Action<VRSelectable>? activated;
+
     /// <summary>The action list on the element's own object, looked up once.</summary>
     public ActionList? actionList => _actionList.Exists() ? _actionList : _actionList = GetComponent<ActionList>();
 
@@ -114,6 +117,7 @@ public class VRSelectable : VRElement
         isSelected = true;
         if (activation_transition > 0f) scheduleCall(nameof(DeactivateElement), activation_transition);
         scheduleCall(nameof(ToIdle), deactivationTime);
+        activated?.Invoke(this);
         Trigger();
     }
 

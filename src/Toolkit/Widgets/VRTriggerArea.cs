@@ -16,6 +16,9 @@ public class VRTriggerArea : VRSelectable
     /// <summary>Run when a touch selector starts touching the area; reached through <see cref="EntryActions"/>.</summary>
     public ActionList? entryActions;
 
+    /// <summary>Raised on the first frame of each contact; training procedures listen here.</summary>
+    public event Action<VRTriggerArea>? entered;
+
     /// <summary>The list run on leaving; an unset one is made on a new child "ExitTriggerActions".</summary>
     public ActionList ExitActions => exitActions.Exists() ? exitActions : exitActions = WidgetActionLists.CreateChild(transform, ExitActionsName);
 
@@ -41,7 +44,9 @@ public class VRTriggerArea : VRSelectable
     // Only the first frame of a contact counts as entry.
     protected override void Pressed(VRSelector selector)
     {
-        if (!isPressed) EntryActions.Trigger();
+        if (isPressed) return;
+        EntryActions.Trigger();
+        entered?.Invoke(this);
     }
 
     // A dwell on the area runs nothing.

@@ -1,0 +1,111 @@
+using Zendro.Content.Procedures;
+
+namespace Zendro.Content.Tests.Procedures;
+
+public sealed class ProcedureReportTests : IDisposable
+{
+    private const string Steps = """
+        - { text: "Place | the incident", element: A, screenshot: true }
+        - { text: Press B, element: B, timeLimit: 1, hint: Press B now }
+        """;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-reports-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private ProcedureRig Run(FakeCapture? capture = null)
+    {
+        var rig = new ProcedureRig(Steps, dataDir: dir);
+        rig.host.engine.screenCapture = capture;
+        rig.host.StepSeconds(2f);
+        rig.Activate("B");
+        rig.Activate("A");
+        rig.host.StepSeconds(1.5f);
+        rig.clock.Advance(TimeSpan.FromSeconds(42));
+        rig.Activate("B");
+        return rig;
+    }
+
+    [Fact]
+    public void The_report_lists_who_where_when_each_step_and_the_score()
+    {
+        using var rig = Run();
+
+        Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405.md"), rig.procedure.reportPath);
+        var lines = rig.ReportText().Split('\n');
+        Assert.Equal("# Procedure report: Drill", lines[0]);
+        Assert.Contains("| Trainee | trainee |", lines);
+        Assert.Contains("| Scene | Test |", lines);
+        Assert.Contains("| Started | 2026-01-02 15:04:05 |", lines);
+        Assert.Contains("| Finished | 2026-01-02 15:04:47 |", lines);
+        Assert.Contains("| Score | 85 / 100 |", lines);
+        Assert.Contains("| 1 | Place \\| the incident | 2.1 s | 1 | no | 0 | no screenshot (headless) |", lines);
+        Assert.Contains("| 2 | Press B | 1.6 s | 0 | yes | 1 | - |", lines);
+        Assert.Contains(rig.host.log.Entries, e => e.message == "Procedure 'Drill': step 1 screenshot skipped: no screenshot (headless).");
+    }
+
+    [Fact]
+    public void A_step_screenshot_goes_beside_the_report_and_the_report_links_it()
+    {
+        var capture = new FakeCapture();
+        using var rig = Run(capture);
+
+        var shot = Path.Combine(dir, "reports", "Drill-20260102-150405-step1.png");
+        Assert.Equal([shot], capture.paths);
+        Assert.Contains("| 1 | Place \\| the incident | 2.1 s | 1 | no | 0 | [step 1](Drill-20260102-150405-step1.png) |", rig.ReportText().Split('\n'));
+    }
+
+    [Fact]
+    public void A_later_run_never_overwrites_an_earlier_report_or_its_screenshots()
+    {
+        string first;
+        using (var rig = Run(new FakeCapture())) first = rig.ReportText();
+        var capture = new FakeCapture();
+        using var again = Run(capture);
+
+        Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405-1.md"), again.procedure.reportPath);
+        Assert.Equal([Path.Combine(dir, "reports", "Drill-20260102-150405-1-step1.png")], capture.paths);
+        Assert.Equal(first, File.ReadAllText(Path.Combine(dir, "reports", "Drill-20260102-150405.md")));
+    }
+
+    [Fact]
+    public void The_trainee_is_the_profile_of_the_options_file()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Zendro_options.txt"), "vehicle_paint,red\nprofile, Dana Kim \n");
+        using var rig = Run();
+        Assert.Contains("| Trainee | Dana Kim |", rig.ReportText().Split('\n'));
+    }
+
+    public static TheoryData<string, string> Titles => new()
+    {
+        { "Hazmat drill", "Hazmat_drill-20260102-150405" },
+        { "../../etc/passwd", "etc_passwd-20260102-150405" },
+        { "C:\\temp\\x", "C__temp_x-20260102-150405" },
+        { "  ", "procedure-20260102-150405" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Titles))]
+    public void Report_names_keep_to_safe_characters(string title, string stem) =>
+        Assert.Equal(stem, ProcedureFiles.Stem(title, new DateTime(2026, 1, 2, 15, 4, 5)));
+
+    public static TheoryData<int, bool, int> Scores => new()
+    {
+        { 0, false, 100 },
+        { 3, false, 70 },
+        { 2, true, 75 },
+        { 11, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scores))]
+    public void The_score_is_100_less_penalties_never_below_zero(int mistakes, bool overrun, int score)
+    {
+        var steps = new[] { new ProcedureStep { mistakes = mistakes }, new ProcedureStep { overrun = overrun } };
+        Assert.Equal(score, ProcedureScore.Of(steps, 10, 5));
+    }
+}
