@@ -39,7 +39,7 @@ public sealed class ProcedureReplayTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("warning", StringComparison.Ordinal) && !l.EndsWith("---", StringComparison.Ordinal));
 
         var report = SingleReport(Path.Combine(dir, "drill"), "Hazmat_drill-");
-        Assert.Contains("| Trainee | trainee |", report);
+        Assert.Contains("| Trainee | Trainee |", report);
         Assert.Contains("| Scene | AR1 |", report);
         Assert.Contains("| Score | 80 / 100 |", report);
         Assert.Matches(@"^\| 1 \| Place the incident \| \d+\.\d s \| 0 \| no \| 0 \| no screenshot \(headless\) \|$", Row(report, 1));

@@ -169,7 +169,7 @@ public sealed partial class TrainingProcedure
             return;
         }
         var report = ProcedureReport.Build(new ProcedureRun(
-            title, TraineeName.Read(engine.dataFolder), sceneObject.scene.name, startedLocal, engine.localTime.now,
+            title, TraineeName.Read(engine), sceneObject.scene.name, startedLocal, engine.localTime.now,
             run, mistakePenalty, overrunPenalty));
         var path = Path.Combine(folder, Stem(folder) + ".md");
         if (!ProcedureFiles.WriteNew(path, report, out failure))

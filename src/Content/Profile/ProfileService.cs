@@ -38,6 +38,9 @@ public sealed class ProfileService
     /// <summary>The profile in force.</summary>
     public TraineeProfile profile { get; private set; }
 
+    /// <summary>The engine's service when one is installed, else null.</summary>
+    public static ProfileService? Of(Engine engine) => services.TryGetValue(engine, out var service) ? service : null;
+
     /// <summary>The engine's service, made (profile read, scene hook set, loaded scene applied) on the first call.</summary>
     public static ProfileService Install(Engine engine)
     {

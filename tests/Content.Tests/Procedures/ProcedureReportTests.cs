@@ -37,7 +37,7 @@ public sealed class ProcedureReportTests : IDisposable
         Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405.md"), rig.procedure.reportPath);
         var lines = rig.ReportText().Split('\n');
         Assert.Equal("# Procedure report: Drill", lines[0]);
-        Assert.Contains("| Trainee | trainee |", lines);
+        Assert.Contains("| Trainee | Trainee |", lines);
         Assert.Contains("| Scene | Test |", lines);
         Assert.Contains("| Started | 2026-01-02 15:04:05 |", lines);
         Assert.Contains("| Finished | 2026-01-02 15:04:47 |", lines);
@@ -72,10 +72,10 @@ public sealed class ProcedureReportTests : IDisposable
     }
 
     [Fact]
-    public void The_trainee_is_the_profile_of_the_options_file()
+    public void The_trainee_is_the_name_of_the_stored_profile()
     {
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "Zendro_options.txt"), "vehicle_paint,red\nprofile, Dana Kim \n");
+        File.WriteAllText(Path.Combine(dir, "profile.yaml"), "traineeName: \"Dana Kim\"\n");
         using var rig = Run();
         Assert.Contains("| Trainee | Dana Kim |", rig.ReportText().Split('\n'));
     }
