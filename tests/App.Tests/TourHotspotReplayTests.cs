@@ -90,9 +90,11 @@ public sealed class TourHotspotReplayTests : IDisposable
         Assert.DoesNotContain(host.log.Entries, e => e.level is LogLevel.Warning or LogLevel.Error);
     }
 
-    [Fact]
-    public void The_car_controls_lead_to_the_car_on_its_turntable() =>
-        Assert.Equal(["Control_360", "Show_Car"], Walk("Control_360", "at 0 look-at Car View Button\nat 5 quit\n"));
+    [Theory]
+    [InlineData("Control_360", "Car View Button", "Show_Car")]
+    [InlineData("Show_Car", "Seat Button", "Control_360")]
+    public void The_car_and_its_controls_lead_to_each_other(string scene, string button, string target) =>
+        Assert.Equal([scene, target], Walk(scene, $"at 0 look-at {button}\nat 5 quit\n"));
 
     private static bool Shown(HeadlessHost host, string card) =>
         host.Find(card)!.transform.Find("ImagePanel")!.GetComponent<SpriteRenderer>()!.enabled;
