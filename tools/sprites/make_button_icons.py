@@ -3,7 +3,8 @@
 button_select.png (amber, a ring round the triangle) and button_activate.png (green, a tick).
 They differ in pixel size on purpose, so a scene shows that buttons fit any icon to the same size.
 The settings scene's steppers: button_minus.png and button_plus.png (slate), with amber _select looks and a ring.
-Also the lamp switch's two states: switch_off.png (slate, the knob down) and switch_on.png (amber, the knob up)."""
+Also the lamp switch's two states: switch_off.png (slate, the knob down) and switch_on.png (amber, the knob up),
+and hotspot_info.png (teal, a letter i), the tours' information hotspots."""
 import math
 import sys
 from pathlib import Path
@@ -65,6 +66,12 @@ def knob_up(u, v):
     return math.hypot(u, v - 0.38) <= 0.18
 
 
+def letter_i(u, v):
+    dot = math.hypot(u, v - 0.42) <= 0.12
+    stem = abs(u) <= 0.09 and -0.5 <= v <= 0.2
+    return dot or stem
+
+
 ICONS = {
     "button_idle": (128, (0.29, 0.36, 0.45), [triangle]),
     "button_select": (256, (0.95, 0.62, 0.1), [triangle, ring]),
@@ -75,6 +82,7 @@ ICONS = {
     "button_plus_select": (128, (0.95, 0.62, 0.1), [plus, ring]),
     "switch_off": (128, (0.29, 0.36, 0.45), [slot, knob_down]),
     "switch_on": (128, (0.95, 0.62, 0.1), [slot, knob_up]),
+    "hotspot_info": (128, (0.1, 0.5, 0.62), [letter_i]),
 }
 
 
