@@ -141,6 +141,10 @@ def onward(u, v):
     return segment(u, v, -0.46, 0, 0.1, 0, 0.09) or head
 
 
+def back(u, v):
+    return onward(-u, v)
+
+
 def play(u, v):
     return -0.26 <= u <= 0.4 and abs(v) <= (0.4 - u) * 0.62
 
@@ -170,6 +174,7 @@ ICONS = {
     "home": (APP, home),
     "info": (APP, info),
     "onward": (APP, onward),
+    "back": (APP, back),
     "play": (APP, play),
     "pause": (APP, pause),
     "stop": (APP, stop),
