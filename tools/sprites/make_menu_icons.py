@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the menu and navigation icons into assets/sprites/icons: NAME.png in its area's colour and NAME_select.png
 in amber, each a rounded square with a white symbol, so a trainee tells the areas apart at a glance.
-Areas: tours teal, practice blue, drills and equipment rust, the app itself and navigation slate."""
+Areas: tours teal, practice blue, drills and equipment rust, the app itself and navigation slate.
+Also slider_track.png, the bar the sliders' grip handle runs along: 4 x 0.4 units at 100 pixels per unit."""
 import math
 import sys
 from pathlib import Path
@@ -9,7 +10,8 @@ from pathlib import Path
 # The rounded square, its sampling and the PNG writer are the sample buttons'.
 sys.dont_write_bytecode = True
 sys.path.insert(0, str(Path(__file__).resolve().parent))
-from make_button_icons import icon  # noqa: E402
+from make_button_icons import SAMPLES, icon  # noqa: E402
+from make_smoke import png  # noqa: E402
 
 SIZE = 128
 TOURS = (0.07, 0.46, 0.52)
@@ -145,6 +147,10 @@ def back(u, v):
     return onward(-u, v)
 
 
+def grip(u, v):
+    return any(box(u, v, x - 0.05, -0.4, x + 0.05, 0.4) for x in (-0.22, 0, 0.22))
+
+
 def play(u, v):
     return -0.26 <= u <= 0.4 and abs(v) <= (0.4 - u) * 0.62
 
@@ -178,7 +184,32 @@ ICONS = {
     "play": (APP, play),
     "pause": (APP, pause),
     "stop": (APP, stop),
+    "grip": (APP, grip),
 }
+
+
+def track(width=400, height=40):
+    # A dark rounded bar with a light groove along its middle.
+    rows = []
+    r = height / 2
+    for y in range(height):
+        row = []
+        for x in range(width):
+            inside = groove = 0
+            for sy in range(SAMPLES):
+                for sx in range(SAMPLES):
+                    px, py = x + (sx + 0.5) / SAMPLES, y + (sy + 0.5) / SAMPLES
+                    dx = max(abs(px - width / 2) - (width / 2 - r), 0.0)
+                    if math.hypot(dx, py - r) <= r:
+                        inside += 1
+                        if abs(py - r) <= height * 0.08 and abs(px - width / 2) <= width / 2 - r:
+                            groove += 1
+            n = SAMPLES * SAMPLES
+            light = groove / inside if inside else 0.0
+            colour = [round(255 * (c * (1 - light) + g * light)) for c, g in zip((0.12, 0.14, 0.2), (0.6, 0.64, 0.7))]
+            row += colour + [round(255 * inside / n)]
+        rows.append(row)
+    return png(width, height, rows)
 
 
 def main():
@@ -189,6 +220,9 @@ def main():
             out = folder / f"{name}{suffix}.png"
             out.write_bytes(icon(SIZE, fill, [mark]))
             print(out)
+    out = folder / "slider_track.png"
+    out.write_bytes(track())
+    print(out)
 
 
 if __name__ == "__main__":
