@@ -151,6 +151,33 @@ def grip(u, v):
     return any(box(u, v, x - 0.05, -0.4, x + 0.05, 0.4) for x in (-0.22, 0, 0.22))
 
 
+def cloud(u, v):
+    puffs = disc(u, v, -0.24, -0.02, 0.2) or disc(u, v, 0.04, 0.12, 0.26) or disc(u, v, 0.3, -0.02, 0.19)
+    return puffs or box(u, v, -0.24, -0.21, 0.3, 0.0)
+
+
+def smoke(u, v):
+    return cloud(u, v + 0.08) or segment(u, v, -0.1, -0.4, -0.1, -0.3, 0.04) or segment(u, v, 0.12, -0.46, 0.12, -0.3, 0.04)
+
+
+def smoke_off(u, v):
+    # The cloud struck through, the stroke cut clear of it.
+    stroke = segment(u, v, -0.5, -0.5, 0.5, 0.5, 0.06)
+    gap = segment(u, v, -0.5, -0.5, 0.5, 0.5, 0.13)
+    return stroke or (cloud(u, v) and not gap)
+
+
+def rocket(u, v):
+    # Pointing up and to the right, with fins and a flame at its tail; drawn small, then scaled up.
+    u, v = u * 0.72, v * 0.72
+    a, b = (u + v) / math.sqrt(2), (v - u) / math.sqrt(2)
+    body = abs(b) <= 0.12 and -0.3 <= a <= 0.22
+    nose = 0.22 <= a <= 0.5 and abs(b) <= (0.5 - a) * 0.43
+    fins = -0.3 <= a <= -0.1 and abs(b) <= 0.12 + (-0.1 - a) * 0.9
+    flame = -0.55 <= a <= -0.36 and abs(b) <= (a + 0.55) * 0.35
+    return body or nose or fins or flame
+
+
 def play(u, v):
     return -0.26 <= u <= 0.4 and abs(v) <= (0.4 - u) * 0.62
 
@@ -175,6 +202,9 @@ ICONS = {
     "hazard": (DRILLS, hazard),
     "board": (DRILLS, board),
     "cube": (DRILLS, cube),
+    "smoke": (DRILLS, smoke),
+    "smoke_off": (DRILLS, smoke_off),
+    "rocket": (DRILLS, rocket),
     "speaker": (APP, speaker),
     "power": (APP, power),
     "home": (APP, home),
