@@ -151,6 +151,27 @@ def grip(u, v):
     return any(box(u, v, x - 0.05, -0.4, x + 0.05, 0.4) for x in (-0.22, 0, 0.22))
 
 
+def card(u, v):
+    # A printed card with a hazard diamond on it.
+    return outline(u, v, -0.42, -0.3, 0.42, 0.3, 0.045) or 0.1 <= abs(u) + abs(v) <= 0.19
+
+
+def table(u, v):
+    # A table with the card lying on it.
+    top = box(u, v, -0.55, -0.02, 0.55, 0.08)
+    legs = box(u, v, -0.48, -0.5, -0.38, -0.02) or box(u, v, 0.38, -0.5, 0.48, -0.02)
+    lying = 0.12 <= v <= 0.2 and abs(u) <= 0.3 - (v - 0.12) * 1.5
+    return top or legs or lying or 0.03 <= abs(u) + abs(v - 0.36) <= 0.12
+
+
+def film(u, v):
+    # A strip of film, its holes along both edges.
+    strip = box(u, v, -0.5, -0.36, 0.5, 0.36)
+    holes = abs(abs(v) - 0.27) <= 0.045 and (u + 0.5) % 0.2 < 0.1 and abs(u) < 0.45
+    frame = box(u, v, -0.34, -0.17, -0.04, 0.17) or box(u, v, 0.04, -0.17, 0.34, 0.17)
+    return strip and not holes and not frame
+
+
 def cloud(u, v):
     puffs = disc(u, v, -0.24, -0.02, 0.2) or disc(u, v, 0.04, 0.12, 0.26) or disc(u, v, 0.3, -0.02, 0.19)
     return puffs or box(u, v, -0.24, -0.21, 0.3, 0.0)
@@ -202,6 +223,10 @@ ICONS = {
     "hazard": (DRILLS, hazard),
     "board": (DRILLS, board),
     "cube": (DRILLS, cube),
+    "card": (DRILLS, card),
+    "camera": (DRILLS, video),
+    "table": (DRILLS, table),
+    "film": (DRILLS, film),
     "smoke": (DRILLS, smoke),
     "smoke_off": (DRILLS, smoke_off),
     "rocket": (DRILLS, rocket),
