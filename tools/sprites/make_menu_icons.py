@@ -45,6 +45,14 @@ def outline(u, v, left, bottom, right, top, width):
         u, v, left + width, bottom + width, right - width, top - width)
 
 
+def triangle(u, v, a, b, c):
+    def side(p, q):
+        return (q[0] - p[0]) * (v - p[1]) - (q[1] - p[1]) * (u - p[0])
+
+    d1, d2, d3 = side(a, b), side(b, c), side(c, a)
+    return (d1 >= 0 and d2 >= 0 and d3 >= 0) or (d1 <= 0 and d2 <= 0 and d3 <= 0)
+
+
 def hangar(u, v):
     # An arched roof on its floor line, the doors open.
     arch = ring(u, v, 0.48, 0.06, cy=-0.3) and v >= -0.3
@@ -172,6 +180,13 @@ def film(u, v):
     return strip and not holes and not frame
 
 
+def refresh(u, v):
+    # Most of a ring, an arrowhead at its open end.
+    angle = math.degrees(math.atan2(v, u)) % 360
+    arc = ring(u, v, 0.38, 0.06) and not 50 <= angle <= 110
+    return arc or triangle(u, v, (0.07, 0.44), (0.37, 0.44), (0.12, 0.14))
+
+
 def cloud(u, v):
     puffs = disc(u, v, -0.24, -0.02, 0.2) or disc(u, v, 0.04, 0.12, 0.26) or disc(u, v, 0.3, -0.02, 0.19)
     return puffs or box(u, v, -0.24, -0.21, 0.3, 0.0)
@@ -223,6 +238,7 @@ ICONS = {
     "hazard": (DRILLS, hazard),
     "board": (DRILLS, board),
     "cube": (DRILLS, cube),
+    "refresh": (DRILLS, refresh),
     "card": (DRILLS, card),
     "camera": (DRILLS, video),
     "table": (DRILLS, table),
