@@ -135,6 +135,13 @@ def power(u, v):
     return (ring(u, v, 0.4, 0.065, cy=-0.04) and not gap) or segment(u, v, 0, 0.05, 0, 0.5, 0.065)
 
 
+def gear(u, v):
+    # A toothed wheel round a hole: the settings.
+    r, angle = math.hypot(u, v), math.atan2(v, u)
+    tooth = math.cos(8 * angle) > 0.2
+    return (0.17 <= r <= 0.36) or (0.36 < r <= 0.5 and tooth)
+
+
 def home(u, v):
     roof = v >= 0.02 and abs(u) <= (0.52 - v) * 1.1 and v <= 0.52
     walls = box(u, v, -0.34, -0.46, 0.34, 0.04)
@@ -248,6 +255,7 @@ ICONS = {
     "rocket": (DRILLS, rocket),
     "speaker": (APP, speaker),
     "power": (APP, power),
+    "gear": (APP, gear),
     "home": (APP, home),
     "info": (APP, info),
     "onward": (APP, onward),
