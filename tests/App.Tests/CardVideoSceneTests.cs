@@ -5,7 +5,7 @@ using Zendro.Toolkit.Actions;
 
 namespace Zendro.App.Tests;
 
-/// <summary>The video cards as built: the card's video waits for the gaze and then plays on the card.</summary>
+/// <summary>The video cards as built: the card's video waits for the gaze under a poster, then plays on the card.</summary>
 public sealed class CardVideoSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -24,8 +24,11 @@ public sealed class CardVideoSceneTests : IDisposable
         Assert.NotEmpty(SceneComponents);
         Assert.True(host.LoadSceneFile(Path.Combine(host.engine.assets.root, "scenes", scene + ".yaml")));
         var player = host.Find("Card")!.GetComponent<VideoPlayer>()!;
+        var poster = host.Find("Card Poster")!;
         host.StepSeconds(2f);
         Assert.False(player.isPlaying);
+        // The poster covers the empty card face; its watch on the player's time would have warned if it could not read it.
+        Assert.True(poster.activeSelf);
         host.StepSeconds(1f);
         Assert.True(player.isPlaying);
         Assert.Same(host.engine.resources.Load<VideoClip>("colours"), player.clip);

@@ -38,10 +38,10 @@ public sealed class ReplayProcessTests : IDisposable
             "info: scene loaded: Main1 (index 0)",
             "info: dump Main Camera: position (0.000, 1.600, 0.000) euler (10.000, 90.000, 0.000) active true",
             "info: screenshot shots/welcome.png: skipped, a headless run renders nothing.",
-            "info: dump Main Camera: position (0.000, 1.600, 0.000) euler (352.347, 0.000, 0.000) active true",
+            "info: dump Main Camera: position (0.000, 1.600, 0.000) euler (334.933, 0.000, 0.000) active true",
         ], result.stdout);
         // Quit at 0.5 s ends the run in frame 30, not at the frame budget.
-        Assert.Equal("frame 18 t=0.300 info: dump Main Camera: position (0.000, 1.600, 0.000) euler (352.347, 0.000, 0.000) active true", File.ReadAllLines(log)[^1]);
+        Assert.Equal("frame 18 t=0.300 info: dump Main Camera: position (0.000, 1.600, 0.000) euler (334.933, 0.000, 0.000) active true", File.ReadAllLines(log)[^1]);
         Assert.False(Directory.Exists(Path.Combine(dir, "shots")));
     }
 

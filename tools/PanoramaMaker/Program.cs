@@ -2,7 +2,7 @@ using Zendro.PanoramaMaker;
 using Zendro.PanoramaMaker.Places;
 
 // Renders the app's panorama assets: see assets/README.md. Run from the repository root under a display (make_all.sh
-// starts Xvfb): panoramas [NAME…] | cubemap | video | preview DIR.
+// starts Xvfb): panoramas [NAME…] | cubemap | video | stereo | preview DIR.
 string repository = Directory.GetCurrentDirectory();
 string command = args.Length > 0 ? args[0] : "panoramas";
 IPlace[] places = [new Hangar(), new Depot(), new HazmatStore(), new CarControls(), new EngineShop(), new Helipad(), new Armoury(), new VehicleWorkshop(), new FireStation(), new ControlTower(), new LoadingDock()];
@@ -16,6 +16,9 @@ switch (command)
     case "cubemap":
         Shots.Cubemap(studio, places[0], Path.Combine(repository, "assets", "textures"));
         break;
+    case "stereo":
+        Shots.Stereo(studio, new EngineShop(), Path.Combine(repository, "assets", "textures"));
+        break;
     case "video":
         Shots.Video(studio, new Hangar(moving: true), Path.Combine(repository, "assets", "videos", "tour_hangar_360.mp4"));
         break;
@@ -23,7 +26,7 @@ switch (command)
         Shots.Preview(repository, places, args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "zendro-panorama-preview"));
         break;
     default:
-        Console.Error.WriteLine($"Unknown command '{command}': panoramas [NAME…], cubemap, video or preview [DIR].");
+        Console.Error.WriteLine($"Unknown command '{command}': panoramas [NAME…], cubemap, video, stereo or preview [DIR].");
         return 2;
 }
 return 0;

@@ -26,6 +26,19 @@ internal static class Shots
         File.WriteAllText(Path.Combine(textures, place.name + ".cubemap.yaml"), $"# Made by tools/panoramas/make_all.sh: front, right, back, left, up, down.\nfaces: [{faceNames}]\n");
     });
 
+    /// <summary>What a left and a right eye 6.4 cm apart see straight ahead, 1024 × 512 each: textures/stereo_photo_left.jpg and _right.jpg.</summary>
+    public static void Stereo(Studio studio, IPlace place, string textures) => studio.Session(place, s =>
+    {
+        const int Size = 1024, Row = Size * 3;
+        foreach (var (eye, offset) in new[] { ("left", -0.032f), ("right", 0.032f) })
+        {
+            var front = s.Shoot(place.eye + new Vec3(offset, 0, 0), Size)[0];
+            // The middle half of the square face's rows: 90 degrees across, a 2:1 picture.
+            var band = Encoders.TopFirst(front.pixels, Size, Size)[(Size / 4 * Row)..(Size * 3 / 4 * Row)];
+            Encoders.Jpeg(band, Size, Size / 2, Path.Combine(textures, $"stereo_photo_{eye}.jpg"));
+        }
+    });
+
     /// <summary>Eight seconds at 25 frames a second, 2048 × 1024.</summary>
     public static void Video(Studio studio, IMovingPlace place, string path) => studio.Session(place, s =>
     {

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Re-makes the panoramas, the cube map, the video panorama and the spoken introductions (see assets/README.md).
-# Arguments pick steps: panoramas [NAME...] | cubemap | video | sounds | cards | preview [DIR]; none makes everything.
+# Re-makes the panoramas, the cube map, the video panorama, the stereo photo pair and the spoken introductions (see
+# assets/README.md). Arguments pick steps: panoramas [NAME...] | cubemap | video | stereo | sounds | cards | preview [DIR];
+# none makes everything.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 . tools/setup/common.sh
@@ -22,6 +23,7 @@ if [ $# -eq 0 ]; then
   maker panoramas
   maker cubemap
   maker video
+  maker stereo
   sounds
   tools/panoramas/make_cards.sh
 else

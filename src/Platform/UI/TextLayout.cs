@@ -93,7 +93,8 @@ public sealed class TextLayout
         }
     }
 
-    // Each character's advance plus its kerning after the character before it on the same line.
+    // Each character's advance; a pair's kerning goes on the first of the two, so it moves the second glyph
+    // (and not the one after it) closer.
     private void Measure(FontMetrics font)
     {
         Grow(ref advances, codeCount);
@@ -108,8 +109,8 @@ public sealed class TextLayout
                 continue;
             }
             int glyph = font.GlyphIndex(c);
-            int kern = previous >= 0 ? font.Kerning(previous, glyph) : 0;
-            advances[i] = (font.Advance(glyph) + kern) * scale;
+            if (previous >= 0) advances[i - 1] += font.Kerning(previous, glyph) * scale;
+            advances[i] = font.Advance(glyph) * scale;
             previous = glyph;
         }
     }

@@ -59,6 +59,20 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(WidthOf("AV") < WidthOf("A") + WidthOf("V"));
     }
 
+    // "T" and "o" tuck together; "H" and "o" do not. Kerning applied one glyph late would pull the "t" after "To"
+    // in instead of the "o" (and eat the space in "To the").
+    [Fact]
+    public void A_kerned_pair_moves_its_second_glyph_and_leaves_the_next_one_alone()
+    {
+        Assert.True(font.Kerning(font.GlyphIndex('T'), font.GlyphIndex('o')) < 0);
+        Assert.Equal(0, font.Kerning(font.GlyphIndex('H'), font.GlyphIndex('o')));
+        var kerned = Lay("Tot", wrap: HorizontalWrapMode.Overflow).glyphs;
+        var plain = Lay("Hot", wrap: HorizontalWrapMode.Overflow).glyphs;
+
+        Assert.True(kerned[1].x - kerned[0].x < WidthOf("T") - 0.5f, $"o at {kerned[1].x - kerned[0].x} after T, T is {WidthOf("T")} wide");
+        Assert.Equal(plain[2].x - plain[1].x, kerned[2].x - kerned[1].x, 3);
+    }
+
     // The rect is as wide as the second string needs, plus one unit.
     public static TheoryData<string, string, string[]> Wrapping => new()
     {
