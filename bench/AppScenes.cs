@@ -29,12 +29,5 @@ internal static class AppScenes
         Console.WriteLine($"// {scene}: {RenderWorld.Of(host.engine).renderers.Count} renderers, {host.log.Entries.Count} log lines after warm-up");
     }
 
-    /// <summary>Says, at the end of a run, whether the scene wrote to the log or left while it was measured.</summary>
-    public static void Report(HeadlessHost host, string scene, int logLinesBefore)
-    {
-        var active = host.engine.scenes.activeScene.name;
-        Console.WriteLine($"// {scene}: {host.log.Entries.Count - logLinesBefore} log lines while measured; active scene at the end: {active}");
-    }
-
     private static string Problems(HeadlessHost host) => string.Join(" | ", host.log.Entries.Select(e => e.message));
 }

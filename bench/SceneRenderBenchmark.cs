@@ -13,35 +13,28 @@ namespace Zendro.Bench;
 /// </remarks>
 [Config(typeof(NeedsDisplay))]
 [MemoryDiagnoser]
-public class SceneRenderBenchmark
+public class SceneRenderBenchmark : AppSceneBenchmark
 {
     private const int Width = 640, Height = 360;
 
     private DesktopWindow window = null!;
-    private HeadlessHost host = null!;
     private DesktopRenderer renderer = null!;
     private BareScene bare = null!;
-    private int logLines;
-
-    [ParamsSource(nameof(Scenes))]
-    public string scene { get; set; } = "";
-
-    public static IEnumerable<string> Scenes() => AppScenes.Names();
 
     [GlobalSetup]
     public void Setup()
     {
         window = DesktopWindow.Open(new WindowOptions { width = Width, height = Height, vsync = false, targetFps = 0, msaa = false, resizable = false });
-        host = new HeadlessHost();
-        renderer = new DesktopRenderer(host.engine);
-        host.engine.renderer = renderer;
-        host.engine.screenCapture = renderer;
-        RenderWorld.Of(host.engine).SetScreenSize(Width, Height);
-        AppScenes.Open(host, scene);
+        OpenScene(engine =>
+        {
+            renderer = new DesktopRenderer(engine);
+            engine.renderer = renderer;
+            engine.screenCapture = renderer;
+            RenderWorld.Of(engine).SetScreenSize(Width, Height);
+        });
         bare = new BareScene(host.engine, Width, Height);
         Console.WriteLine($"// {scene}: bare Raylib draws {bare.count} meshes");
         if (Environment.GetEnvironmentVariable("ZENDRO_BENCH_SHOTS") is { Length: > 0 } folder) SaveShots(folder);
-        logLines = host.log.Entries.Count;
     }
 
     [Benchmark(Description = "our renderer")]
@@ -73,10 +66,9 @@ public class SceneRenderBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        AppScenes.Report(host, scene, logLines);
         bare.Dispose();
         renderer.Dispose();
-        host.Dispose();
+        CloseScene();
         window.Dispose();
     }
 }
