@@ -1,4 +1,6 @@
+using Zendro.App.Showcase;
 using Zendro.Content;
+using Zendro.Desktop;
 using Zendro.Platform;
 using Zendro.Toolkit;
 
@@ -20,13 +22,22 @@ internal static class AppScenes
     /// <summary>Loads <paramref name="scene"/> into <paramref name="host"/> and runs it past its start.</summary>
     public static void Open(HeadlessHost host, string scene)
     {
-        // Scene files name toolkit and content components.
-        ToolkitAssembly.Load();
-        ContentAssembly.Load();
+        LoadComponentAssemblies();
         host.engine.MakeCurrent();
         if (!host.engine.scenes.LoadScene(scene)) throw new InvalidOperationException($"{scene}: {Problems(host)}");
         host.StepSeconds(WarmUpSeconds);
-        Console.WriteLine($"// {scene}: {RenderWorld.Of(host.engine).renderers.Count} renderers, {host.log.Entries.Count} log lines after warm-up");
+        Console.WriteLine($"// {scene}: {RenderWorld.Of(host.engine).renderers.Count} renderers after warm-up");
+        foreach (var entry in host.log.Entries)
+            if (entry.level >= LogLevel.Warning) Console.WriteLine($"// {scene}: {entry.level}: {entry.message}");
+    }
+
+    /// <summary>Scene files name components of the toolkit, the content, the window (MouseLook) and the app itself.</summary>
+    public static void LoadComponentAssemblies()
+    {
+        ToolkitAssembly.Load();
+        ContentAssembly.Load();
+        _ = typeof(MouseLook).Assembly;
+        _ = typeof(ClickCounter).Assembly;
     }
 
     private static string Problems(HeadlessHost host) => string.Join(" | ", host.log.Entries.Select(e => e.message));

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Zendro.Content;
 using Zendro.Platform;
-using Zendro.Toolkit;
 
 namespace Zendro.Bench;
 
@@ -17,8 +15,7 @@ public class SceneLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ToolkitAssembly.Load();
-        ContentAssembly.Load();
+        AppScenes.LoadComponentAssemblies();
         host = new HeadlessHost();
         path = new DirectoryInfo(Path.Combine(host.engine.assets.root, "scenes"))
             .EnumerateFiles("*.yaml")
