@@ -9,10 +9,15 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Zendro.Bench;
 
 /// <summary>A snapshot of a scene's meshes drawn with bare Raylib calls: each mesh once, with Raylib's default material tinted by the material's colour, from the main camera.</summary>
-/// <remarks>No culling, sorting, lighting, textures, sprites, lines, particles, canvases or sky: the floor our renderer is measured against.</remarks>
+/// <remarks>
+/// Faces are culled as the material's program asks (a panorama sphere is seen from inside). No view culling,
+/// sorting, lighting, textures, sprites, lines, particles, canvases or sky: the floor our renderer is measured against.
+/// </remarks>
 internal sealed unsafe class BareScene : IDisposable
 {
-    private readonly record struct Item(RlMesh mesh, Matrix4x4 model, Color colour);
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly record struct Item(RlMesh mesh, Matrix4x4 model, Color colour, CullMode cull);
 
     private readonly GpuMeshes meshes = new();
     private readonly Item[] items;
@@ -27,6 +32,7 @@ internal sealed unsafe class BareScene : IDisposable
         this.height = height;
         var world = RenderWorld.Of(engine);
         var list = new List<Item>();
+        using var programs = new ProgramLibrary(engine);
         foreach (var renderer in world.renderers)
         {
             var mesh = renderer switch
@@ -37,7 +43,11 @@ internal sealed unsafe class BareScene : IDisposable
             };
             if (mesh is null || !meshes.TryGet(mesh, out var gpu)) continue;
             var c = (Rgba32)(renderer.sharedMaterial?.color ?? Rgba.white);
-            list.Add(new Item(gpu, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix), new Color(c.r, c.g, c.b, c.a)));
+            var model = renderer.transform.localToWorldMatrix;
+            var cull = programs.For(renderer.sharedMaterial?.shader.name ?? "Standard").cull;
+            // A mirroring scale turns the winding over.
+            if (model.GetDeterminant() < 0f) cull = cull switch { CullMode.Back => CullMode.Front, CullMode.Front => CullMode.Back, _ => cull };
+            list.Add(new Item(gpu, Matrix4x4.Transpose(model), new Color(c.r, c.g, c.b, c.a), cull));
         }
         items = [.. list];
         material = Raylib.LoadMaterialDefault();
@@ -62,12 +72,18 @@ internal sealed unsafe class BareScene : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < items.Length; i++)
         {
+            if (items[i].cull == CullMode.Off) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(items[i].cull == CullMode.Front ? CullFront : CullBack);
+            }
             material.Maps[(int)MaterialMapIndex.Albedo].Color = items[i].colour;
             Raylib.DrawMesh(items[i].mesh, material, items[i].model);
         }
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.DrawRenderBatchActive();
     }
