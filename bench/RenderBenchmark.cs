@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Filters;
 using Raylib_cs;
 using Zendro.Desktop;
 using Zendro.Desktop.Rendering;
@@ -29,19 +27,6 @@ public class RenderBenchmark
     private Vector4[] colours = [];
     private Matrix4x4 view, projection;
     private int colourLoc, lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc;
-
-    private sealed class NeedsDisplay : ManualConfig
-    {
-        private static bool told;
-
-        public NeedsDisplay()
-        {
-            if (DesktopWindow.DisplayProblem() is not { } problem) return;
-            if (!told) Console.WriteLine($"RenderBenchmark skipped: {problem}. Under Xvfb: xvfb-run -a dotnet run -c Release --project bench -- --filter '*RenderBenchmark*'");
-            told = true;
-            AddFilter(new SimpleFilter(_ => false));
-        }
-    }
 
     [GlobalSetup]
     public void Setup()
