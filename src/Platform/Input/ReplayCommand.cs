@@ -14,6 +14,7 @@ public enum ReplayAction
     Gyro,
     Dump,
     Screenshot,
+    Stats,
     Quit,
 }
 
