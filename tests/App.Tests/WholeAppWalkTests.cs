@@ -6,9 +6,6 @@ public sealed class WholeAppWalkTests : IDisposable
     private const string Menu = "Main1";
     private static readonly string[] Choosers = [Menu, "Tours", "Views", "Cards"];
 
-    // Warnings other tests already accept: the drill's empty step line, and the video tours playing on awake.
-    private static readonly string[] AllowedWarnings = ["---", "Play-on-awake video detected."];
-
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-walk-" + Guid.NewGuid().ToString("N"));
 
     public WholeAppWalkTests() => Directory.CreateDirectory(dir);
@@ -64,8 +61,7 @@ public sealed class WholeAppWalkTests : IDisposable
 
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
-        var lines = File.ReadAllLines(log);
-        Assert.DoesNotContain(lines, l => l.StartsWith("error", StringComparison.Ordinal) || (l.StartsWith("warning", StringComparison.Ordinal) && !AllowedWarnings.Any(l.Contains)));
+        Assert.Empty(LogLines.Problems(File.ReadAllLines(log)));
         return result.stdout.Where(l => l.StartsWith("info: scene loaded: ", StringComparison.Ordinal)).Select(l => l["info: scene loaded: ".Length..].Split(" (index")[0]).ToArray();
     }
 }

@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Zendro.Platform;
 
-/// <summary>What the process holds at one moment: managed memory after a full collection, open handles and threads.</summary>
+/// <summary>What the process holds at one moment: managed memory after a full, compacting collection, open handles and threads.</summary>
 public readonly record struct ProcessStats(long managedBytes, int handles, int threads)
 {
-    /// <summary>Collects fully (finalizers included, so released handles close) and then counts.</summary>
+    /// <summary>Collects fully and compacts (finalizers included, so released handles close), then counts.</summary>
     public static ProcessStats Take()
     {
-        GC.Collect();
+        // Compacted, so free gaps left in the heap do not read as memory still held.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long managed = GC.GetTotalMemory(forceFullCollection: false);
         using var self = Process.GetCurrentProcess();
         return new ProcessStats(managed, self.HandleCount, self.Threads.Count);
     }

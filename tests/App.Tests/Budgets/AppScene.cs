@@ -57,10 +57,7 @@ internal sealed class AppScene : IDisposable
     });
 
     public string[] Problems() =>
-        [.. host.log.Entries.Where(e => e.level == LogLevel.Error || (e.level == LogLevel.Warning && !AllowedWarnings.Any(e.message.Contains))).Select(e => e.message)];
-
-    // The drill's empty step line, and the video tours playing on awake.
-    private static readonly string[] AllowedWarnings = ["---", "Play-on-awake video detected."];
+        [.. host.log.Entries.Where(e => e.level == LogLevel.Error || (e.level == LogLevel.Warning && !LogLines.AllowedWarnings.Any(e.message.Contains))).Select(e => e.message)];
 
     public void Dispose() => host.Dispose();
 }
