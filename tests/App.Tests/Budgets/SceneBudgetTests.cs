@@ -53,4 +53,29 @@ public sealed class SceneBudgetTests
         Assert.True(button.IsPressed);
         Assert.Empty(app.Problems());
     }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void What_each_button_that_stays_in_its_scene_starts_allocates_nothing_while_it_runs(string scene)
+    {
+        using var app = new AppScene(scene);
+        Assert.True(app.loaded);
+        app.Settle();
+        var leaving = SceneButtons.Of(scene).Select(b => b.name).ToHashSet();
+        var buttons = app.host.engine.scenes.activeScene.GetRootObjects()
+            .SelectMany(r => r.GetComponentsInChildren<VRSelectable>())
+            .Where(b => b.active && !leaving.Contains(b.name)).ToArray();
+
+        var costly = new List<string>();
+        foreach (var button in buttons)
+        {
+            if (!button.Exists() || !button.sceneObject.activeInHierarchy) continue;
+            button.activate();
+            app.host.StepSeconds(3); // past the button's cool-down; rockets launched, smoke rising, sounds playing
+            if (app.SteadyBytes() is > 0 and var bytes) costly.Add($"{button.name}: {bytes} bytes");
+        }
+
+        Assert.Empty(costly);
+        Assert.Empty(app.Problems());
+    }
 }
