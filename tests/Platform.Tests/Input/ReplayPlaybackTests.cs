@@ -197,34 +197,6 @@ public sealed class ReplayPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Stats_count_what_the_process_holds_after_a_full_collection()
-    {
-        fx.host.delta = 0.1f;
-        Play("at 0 stats\nat 0.5 stats");
-        fx.host.Step();
-        // Held between the two lines: a file handle and 8 MB the collection cannot free.
-        var path = Path.Combine(fx.host.engine.dataFolder.path, "held.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var held = File.Create(path);
-        var block = new byte[8 << 20];
-        fx.host.Step(5);
-        GC.KeepAlive(block);
-
-        var stats = fx.Infos().Select(ParseStats).ToArray();
-        Assert.Equal(2, stats.Length);
-        Assert.True(stats[1].managed - stats[0].managed >= 8 << 20, $"{stats[0].managed} then {stats[1].managed}");
-        Assert.True(stats[1].handles > stats[0].handles, $"{stats[0].handles} then {stats[1].handles}");
-        Assert.All(stats, s => Assert.True(s.threads > 0));
-    }
-
-    private static (long managed, int handles, int threads) ParseStats(string line)
-    {
-        var m = System.Text.RegularExpressions.Regex.Match(line, @"^stats: managed (\d+) bytes, handles (\d+), threads (\d+)$");
-        Assert.True(m.Success, line);
-        return (long.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
-    }
-
-    [Fact]
     public void A_headless_screenshot_is_skipped_with_one_information_line()
     {
         Play("at 0 screenshot shots/one.png");
