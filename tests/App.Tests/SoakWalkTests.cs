@@ -5,6 +5,7 @@ namespace Zendro.App.Tests;
 
 /// <summary>The app walked round after round through its menus, headless and seeded: memory and handles stay flat, no error line, a clean end.</summary>
 /// <remarks>Three rounds by default; tools/soak/run.sh sets ZENDRO_SOAK_ROUNDS and ZENDRO_SOAK_REPORT for the long run.</remarks>
+[Collection(AloneCollection.Name)]
 public sealed partial class SoakWalkTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-soak-" + Guid.NewGuid().ToString("N"));

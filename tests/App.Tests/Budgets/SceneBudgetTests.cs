@@ -9,6 +9,7 @@ namespace Zendro.App.Tests.Budgets;
 /// gaze that rests on a button in the opening view and activates it again and again. No scene draws a ribbon of a
 /// changing length in such a frame, the one documented allocation (`MeshFromPoints` when the point count changes).
 /// </remarks>
+[Collection(AloneCollection.Name)]
 public sealed class SceneBudgetTests
 {
     public static TheoryData<string> Scenes() => new(SceneButtons.BuildList());
