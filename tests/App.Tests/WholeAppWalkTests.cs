@@ -6,9 +6,6 @@ public sealed class WholeAppWalkTests : IDisposable
     private const string Menu = "Main1";
     private static readonly string[] Choosers = [Menu, "Tours", "Views", "Cards"];
 
-    // Warnings other tests already accept: the drill's empty step line, and the video tours playing on awake.
-    private static readonly string[] AllowedWarnings = ["---", "Play-on-awake video detected."];
-
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-walk-" + Guid.NewGuid().ToString("N"));
 
     public WholeAppWalkTests() => Directory.CreateDirectory(dir);
@@ -85,7 +82,7 @@ public sealed class WholeAppWalkTests : IDisposable
         Assert.Equal(0, result.exitCode);
         Assert.Empty(result.stderr);
         var lines = File.ReadAllLines(log);
-        Assert.DoesNotContain(lines, l => l.Contains(" error: ", StringComparison.Ordinal) || (l.Contains(" warning: ", StringComparison.Ordinal) && !AllowedWarnings.Any(l.Contains)));
+        Assert.Empty(LogLines.Problems(lines));
         // Log file lines read "frame N t=T info: scene loaded: NAME (index I)".
         return lines.Where(l => l.Contains(" info: scene loaded: ", StringComparison.Ordinal)).Select(Arrival).ToArray();
     }

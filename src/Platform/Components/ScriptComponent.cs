@@ -83,6 +83,15 @@ public abstract class ScriptComponent : Component
     /// <summary>Starts a timed routine on this component; its first step runs at once.</summary>
     public TimedRoutine StartRoutine(IEnumerator routine) => sceneObject.engine.routines.Start(this, routine);
 
+    /// <summary>Starts an ended routine of this component again with a new body, so often-run work need not make a routine each time; false (and nothing done) while it still runs.</summary>
+    /// <remarks>Whatever still waits on the routine waits on its new run.</remarks>
+    public bool RestartRoutine(TimedRoutine routine, IEnumerator body)
+    {
+        if (routine.owner != this || routine.isRunning) return false;
+        sceneObject.engine.routines.Restart(routine, body);
+        return true;
+    }
+
     /// <summary>Stops a routine started on this component.</summary>
     public void StopRoutine(TimedRoutine? routine)
     {

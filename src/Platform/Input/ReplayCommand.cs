@@ -15,6 +15,7 @@ public enum ReplayAction
     Gyro,
     Dump,
     Screenshot,
+    Stats,
     Quit,
 }
 

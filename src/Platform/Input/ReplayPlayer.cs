@@ -4,8 +4,8 @@ namespace Zendro.Platform;
 
 /// <summary>Plays a replay script: each command applies at the start of the first frame whose game time has reached its time.</summary>
 /// <remarks>
-/// Input commands write into the input state (after any window source, so they win); look, look-at, dump, screenshot
-/// and quit act on the engine. Screenshots go inside <see cref="screenshotFolder"/> (the data folder by default).
+/// Input commands write into the input state (after any window source, so they win); look, look-at, dump, screenshot,
+/// stats and quit act on the engine. Screenshots go inside <see cref="screenshotFolder"/> (the data folder by default).
 /// </remarks>
 public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder = null) : IInputSource
 {
@@ -69,6 +69,9 @@ public sealed class ReplayPlayer(ReplayScript script, string? screenshotFolder =
                 break;
             case ReplayAction.Screenshot:
                 Screenshot(engine, c);
+                break;
+            case ReplayAction.Stats:
+                engine.log.Info(ProcessStats.Take().ToString());
                 break;
             case ReplayAction.Quit:
                 engine.Quit();

@@ -23,6 +23,7 @@ public sealed class ReplayScript
         ("gyro", ReplayAction.Gyro, "gyro X Y Z W"),
         ("dump", ReplayAction.Dump, "dump OBJECTNAME"),
         ("screenshot", ReplayAction.Screenshot, "screenshot FILE"),
+        ("stats", ReplayAction.Stats, "stats"),
         ("quit", ReplayAction.Quit, "quit"),
     ];
 
@@ -212,6 +213,7 @@ public sealed class ReplayScript
             ReplayAction.Gyro => $"gyro {N(c.x)} {N(c.y)} {N(c.z)} {N(c.w)}",
             ReplayAction.Dump => $"dump {c.text}",
             ReplayAction.Screenshot => $"screenshot {c.text}",
+            ReplayAction.Stats => "stats",
             _ => "quit",
         };
     }

@@ -9,9 +9,17 @@ internal sealed class RoutineRunner(Engine engine)
     private bool hasFinished;
     private bool inEndOfFramePass;
 
-    public TimedRoutine Start(ScriptComponent owner, IEnumerator body)
+    public TimedRoutine Start(ScriptComponent owner, IEnumerator body) => Begin(new TimedRoutine(owner, body));
+
+    public void Restart(TimedRoutine routine, IEnumerator body)
     {
-        var routine = new TimedRoutine(owner, body);
+        routine.Reset(body);
+        Begin(routine);
+    }
+
+    private TimedRoutine Begin(TimedRoutine routine)
+    {
+        var owner = routine.owner;
         if (owner.IsDestroyed || owner.state == LifecycleState.Destroyed)
         {
             engine.log.Error($"{owner.GetType().Name}: cannot start a routine on a destroyed component.");
@@ -24,7 +32,11 @@ internal sealed class RoutineRunner(Engine engine)
             routine.isRunning = false;
             return routine;
         }
-        routines.Add(routine);
+        if (!routine.listed)
+        {
+            routines.Add(routine);
+            routine.listed = true;
+        }
         Advance(routine);
         return routine;
     }
@@ -76,7 +88,7 @@ internal sealed class RoutineRunner(Engine engine)
         if (hasFinished)
         {
             hasFinished = false;
-            routines.RemoveAll(static r => !r.isRunning);
+            routines.RemoveAll(static r => !(r.listed = r.isRunning));
         }
     }
 

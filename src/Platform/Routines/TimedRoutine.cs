@@ -8,7 +8,7 @@ public sealed class TimedRoutine : IAsyncWait
     internal enum WaitKind { NextFrame, Seconds, Realtime, EndOfFrame, Async, Condition }
 
     internal readonly ScriptComponent owner;
-    internal readonly IEnumerator body;
+    internal IEnumerator body;
     internal WaitKind kind;
     internal long resumeFrame;
     internal double resumeAt;
@@ -16,10 +16,21 @@ public sealed class TimedRoutine : IAsyncWait
     internal Func<bool>? condition;
     internal bool conditionWanted;
 
+    // In the runner's list: an ended routine stays there until the end of its frame, and a restart must not add it twice.
+    internal bool listed;
+
     internal TimedRoutine(ScriptComponent owner, IEnumerator body)
     {
         this.owner = owner;
         this.body = body;
+    }
+
+    internal void Reset(IEnumerator newBody)
+    {
+        body = newBody;
+        isRunning = true;
+        awaited = null;
+        condition = null;
     }
 
     /// <summary>True until the routine ends or is stopped.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Zendro.Platform;
 
 namespace Zendro.Toolkit.Actions;
@@ -7,13 +6,16 @@ namespace Zendro.Toolkit.Actions;
 /// <remarks>
 /// Each run is an independent routine on the runner's persistent object, so a run goes on after the scene
 /// that started it is gone. Only the runner made by <see cref="instance"/> is used; one an author places is not.
+/// Runs and their routines are kept and reused once ended, so a trigger allocates nothing once as many runs as
+/// ever overlap have been made.
 /// </remarks>
-public sealed class VRActionManager : ScriptComponent
+public sealed partial class VRActionManager : ScriptComponent
 {
     private const string ObjectName = "[Zendro]VRActionManager";
 
     // One wait object per distinct delay, so repeated runs do not allocate a wait per action.
     private readonly Dictionary<float, WaitForSeconds> delayWaits = [];
+    private readonly List<ActionRun> runs = [];
 
     /// <summary>The runner, created on first use on its own object that survives scene loads.</summary>
     public static VRActionManager instance => EngineSingleton<VRActionManager>.GetOrCreate(ObjectName);
@@ -22,21 +24,19 @@ public sealed class VRActionManager : ScriptComponent
     public void ExecuteActions(List<VRAction?>? actions)
     {
         if (actions is null) return;
-        StartRoutine(executeActions(actions));
+        var run = IdleRun();
+        run.Begin(actions);
+        if (run.routine is null) run.routine = StartRoutine(run);
+        else RestartRoutine(run.routine, run);
     }
 
-    /// <summary>The run: walks the list itself (not a copy), skipping entries that no longer exist when reached.</summary>
-    private IEnumerator executeActions(List<VRAction?> actions)
+    private ActionRun IdleRun()
     {
-        var walk = actions.GetEnumerator();
-        while (NextEntry(ref walk, out var action))
-        {
-            if (!action.Exists()) continue;
-            yield return DelayWait(action.delay);
-            // Destroyed while the run waited (say, by a scene load earlier in the list): never touch it.
-            if (!action.Exists()) continue;
-            if (!TryTrigger(action)) yield break;
-        }
+        foreach (var run in runs)
+            if (run.routine is { isRunning: false }) return run;
+        var made = new ActionRun(this);
+        runs.Add(made);
+        return made;
     }
 
     private bool NextEntry(ref List<VRAction?>.Enumerator walk, out VRAction? action)

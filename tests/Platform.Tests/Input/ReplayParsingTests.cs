@@ -25,6 +25,7 @@ public sealed class ReplayParsingTests
         { "at 7 gyro 0 0 0 2", new() { time = 7, action = ReplayAction.Gyro, w = 1 } }, // normalised
         { "at 8 dump Truck/Wheel 1", new() { time = 8, action = ReplayAction.Dump, text = "Truck/Wheel 1" } },
         { "at 9 screenshot shots/step 1.png", new() { time = 9, action = ReplayAction.Screenshot, text = "shots/step 1.png" } },
+        { "at 10 stats", new() { time = 10, action = ReplayAction.Stats } },
         { "at 10 quit", new() { time = 10, action = ReplayAction.Quit } },
         { "  at\t1e1 quit   # tabs, exponent, trailing comment", new() { time = 10, action = ReplayAction.Quit } },
         { "at 0 dump Tank#2", new() { time = 0, action = ReplayAction.Dump, text = "Tank#2" } }, // '#' inside a word is no comment
@@ -50,6 +51,7 @@ public sealed class ReplayParsingTests
     [InlineData("at 1 jump", "unknown command 'jump'")]
     [InlineData("at 1 Quit", "unknown command 'Quit'")]
     [InlineData("at 1 quit now", "too many arguments for 'quit'")]
+    [InlineData("at 1 stats now", "too many arguments for 'stats'")]
     [InlineData("at 1 look 90", "'look' needs 2 arguments")]
     [InlineData("at 1 look 90 10 0", "too many arguments for 'look'")]
     [InlineData("at 1 look left 10", "'left' is not a number")]

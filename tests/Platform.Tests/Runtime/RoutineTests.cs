@@ -151,6 +151,40 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(["step0@0", "step1@1", "step2@2"], Journal.Lines);
     }
 
+    [Theory]
+    [InlineData(1)] // later in the same pass as the first routine's end, before ended routines are cleared away
+    [InlineData(3)] // after they were cleared
+    public void An_ended_routine_restarts_with_a_new_body(int restartFrame)
+    {
+        var first = runner.StartRoutine(Steps(Wait.NextFrame));
+        runner.StartRoutine(Restarter());
+        host.Step(restartFrame + 3);
+
+        int f = restartFrame;
+        Assert.Equal(["step0@0", "step1@1", "again", $"step0@{f}", $"step1@{f + 1}", $"step2@{f + 2}"], Journal.Lines);
+        Assert.False(first.isRunning);
+
+        IEnumerator Restarter()
+        {
+            while (Time.frameCount < restartFrame) yield return null;
+            Journal.Add("again");
+            Assert.True(runner.RestartRoutine(first, Steps(null, null)));
+        }
+    }
+
+    [Fact]
+    public void A_running_routine_or_another_components_routine_is_not_restarted()
+    {
+        var other = new SceneObject("other").AddComponent<Runner>();
+        var running = runner.StartRoutine(Steps(Wait.NextFrame));
+        var ended = other.StartRoutine(Steps());
+
+        Assert.False(runner.RestartRoutine(running, Steps()));
+        Assert.False(runner.RestartRoutine(ended, Steps()));
+        Assert.Equal(["step0@0", "step0@0"], Journal.Lines);
+        Assert.True(running.isRunning);
+    }
+
     private sealed class Runner : ScriptComponent;
 
     private sealed class ManualWait : IAsyncWait

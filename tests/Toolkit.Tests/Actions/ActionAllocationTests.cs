@@ -6,7 +6,7 @@ namespace Zendro.Toolkit.Tests.Actions;
 public sealed class ActionAllocationTests
 {
     [Fact]
-    public void Runs_in_flight_allocate_nothing_per_frame_and_each_trigger_only_a_routine()
+    public void Runs_in_flight_allocate_nothing_per_frame_and_triggers_reuse_ended_runs()
     {
         using var host = new HeadlessHost(delta: 0.125f);
         var list = new SceneObject("list").AddComponent<ActionList>();
@@ -32,11 +32,11 @@ public sealed class ActionAllocationTests
 
         host.Step(40);
         firer.every = 4;
-        long perTrigger = SteadyAllocation.Of(() => host.Step(4000)) / 1000;
+        long triggering = SteadyAllocation.Of(() => host.Step(4000));
 
         Assert.Equal(0, quiet);
-        // A routine record and the run's iterator; no wait objects, no copies of the list.
-        Assert.InRange(perTrigger, 1, 192);
+        // No wait objects, no copies of the list, and the runs and routines of ended runs start again.
+        Assert.Equal(0, triggering);
         Assert.Empty(host.log.Entries);
     }
 
