@@ -11,26 +11,6 @@ public sealed class SceneFuzzTests(AssetsCopy assets) : IClassFixture<AssetsCopy
     private const int VariantsPerScene = 30;
     private const int FramesPerVariant = 8;
 
-    /// <summary>A scene with a little of everything that must load without a single error after any variant.</summary>
-    internal const string GoodScene = """
-        objects:
-          - name: Main Camera
-            tag: MainCamera
-            position: [0, 1.6, -3]
-            components:
-              - Camera: { nearClipPlane: 0.05 }
-              - AudioListener
-          - name: Floor
-            components:
-              - BoxCollider: { size: [10, 0.1, 10] }
-          - name: Button
-            position: [0, 1.5, 0]
-            components:
-              - VR2DButton: { tooltip: Start }
-              - ActionList: { list: [ "#ActivateObjectAction" ] }
-              - ActivateObjectAction: { targets: [Floor] }
-        """;
-
     public static TheoryData<string> Scenes => [.. Repository.AssetFiles("scenes", "*.yaml").Where(f => !f.EndsWith("build.yaml", StringComparison.Ordinal))];
 
     [Theory]
@@ -57,12 +37,6 @@ public sealed class SceneFuzzTests(AssetsCopy assets) : IClassFixture<AssetsCopy
         bool loaded = host.LoadSceneFile(path);
         host.Step(FramesPerVariant);
         if (FuzzRun.Verdict(host, from, loaded, path) is { } problem) return problem;
-
-        from = host.log.Entries.Count;
-        if (!host.LoadScene(GoodScene, "Good")) return "the good scene did not load afterwards";
-        host.Step(2);
-        var errors = host.log.Entries.Skip(from).Where(e => e.level == LogLevel.Error).Select(e => e.message).ToList();
-        if (errors.Count > 0) return "the good scene loaded with errors afterwards: " + string.Join(" | ", errors);
-        return host.Find("Button") is null ? "the good scene's objects are missing afterwards" : null;
+        return GoodScene.Problem(host);
     }
 }
