@@ -10,6 +10,7 @@ internal static class ComponentAssemblies
     {
         Toolkit.ToolkitAssembly.Load();
         Content.ContentAssembly.Load();
+        _ = typeof(Desktop.MouseLook).Assembly;
         _ = typeof(App.Showcase.ClickCounter).Assembly;
     }
 }

@@ -45,8 +45,9 @@ public sealed class Mutator
         bool bytesToo = false;
         for (int i = 0; i < count; i++)
         {
-            int pick = rng.Next(16);
-            if (pick >= 14) bytesToo = true;
+            // Value edits most often: they keep the YAML readable, so the variant reaches the builders and components.
+            int pick = rng.Next(32);
+            if (pick >= 30) bytesToo = true;
             else edits.Add(EditLines(lines, pick));
         }
         var bytes = Encoding.UTF8.GetBytes(string.Join('\n', lines));
@@ -60,38 +61,38 @@ public sealed class Mutator
         int at = rng.Next(lines.Count);
         switch (pick)
         {
-            case 0:
+            case 0 or 1:
                 lines.RemoveAt(at);
                 return $"deleted line {at + 1}";
-            case 1:
+            case 2:
                 lines.Insert(at, lines[at]);
                 return $"duplicated line {at + 1}";
-            case 2:
+            case 3:
             {
                 int other = rng.Next(lines.Count);
                 (lines[at], lines[other]) = (lines[other], lines[at]);
                 return $"swapped lines {at + 1} and {other + 1}";
             }
-            case 3:
+            case 4 or 5:
             {
                 var indent = rng.Next(3) switch { 0 => "", 1 => "\t", _ => new string(' ', 1 + rng.Next(7)) };
                 lines[at] = indent + lines[at].TrimStart();
                 return $"re-indented line {at + 1}";
             }
-            case 4:
+            case 6:
             {
                 int keep = rng.Next(lines.Count);
                 lines.RemoveRange(keep, lines.Count - keep);
                 if (keep > 0 && lines[^1].Length > 0) lines[^1] = lines[^1][..rng.Next(lines[^1].Length)];
                 return $"truncated at line {keep + 1}";
             }
-            case 5:
+            case 7 or 8 or 9:
                 return RenameKey(lines, at);
-            case 6:
+            case 10:
                 return AliasLoop(lines);
-            case 7:
+            case 11:
                 return AliasBomb(lines);
-            case 8:
+            case 12 or 13:
                 return ReplaceToken(lines, at);
             default:
                 return ReplaceValue(lines, at);
@@ -153,24 +154,25 @@ public sealed class Mutator
         return $"alias loop at line {at + 1}";
     }
 
-    // Nine levels of ten aliases each: a billion leaves when expanded.
+    // Three to nine levels of ten aliases each: a thousand to a billion leaves when expanded.
     private string AliasBomb(List<string> lines)
     {
+        int levels = 3 + rng.Next(7);
         var bomb = new StringBuilder("lol0: &l0 [lol, lol, lol, lol, lol, lol, lol, lol, lol, lol]\n");
-        for (int i = 1; i <= 9; i++)
+        for (int i = 1; i < levels; i++)
             bomb.Append($"lol{i}: &l{i} [" + string.Join(", ", Enumerable.Repeat($"*l{i - 1}", 10)) + "]\n");
         lines.InsertRange(0, bomb.ToString().TrimEnd('\n').Split('\n'));
         // Point one value at the top of the bomb, so a converter walks it.
-        for (int i = 10; i < lines.Count; i++)
+        for (int i = levels; i < lines.Count; i++)
         {
             int colon = lines[i].IndexOf(": ", StringComparison.Ordinal);
             if (colon > 0 && rng.Next(3) == 0)
             {
-                lines[i] = lines[i][..(colon + 2)] + "*l9";
-                return $"alias bomb, line {i + 1} := *l9";
+                lines[i] = lines[i][..(colon + 2)] + $"*l{levels - 1}";
+                return $"alias bomb of 10^{levels}, line {i + 1} := *l{levels - 1}";
             }
         }
-        return "alias bomb";
+        return $"alias bomb of 10^{levels}";
     }
 
     private string EditBytes(ref byte[] bytes)
