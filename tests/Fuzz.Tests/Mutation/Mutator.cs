@@ -23,7 +23,7 @@ public sealed class Mutator
         [
             _ => "some text", _ => "[1, 2, 3]", _ => "{ a: 1, b: [2] }", _ => "1e400", _ => "-1e39",
             _ => "99999999999999999999999", _ => "0x7FFFFFFFFFFFFFFFFF", _ => ".nan", _ => ".inf", _ => "-.inf",
-            _ => "NaN", _ => "-1", _ => "-100000", _ => "0", _ => "~", _ => "\"\"", _ => "[]", _ => "{}",
+            _ => "NaN", _ => "-1", _ => "-100000", _ => "0", _ => "2000000000", _ => "-2147483648", _ => "1e9", _ => "65536", _ => "~", _ => "\"\"", _ => "[]", _ => "{}",
             _ => "[.nan, .inf, -.inf]", _ => "[1e38, 1e38, 1e38]", _ => "[-1, -1, -1]", _ => "true", _ => "\"#ZZZZZZ\"",
             _ => "sprite/no_such_sprite", _ => "template/no_such_template", _ => "material/../../../etc/passwd",
             _ => "texture//etc/passwd", _ => "audio/C:/Windows/win.ini", _ => "\"sprite/\\\\\\\\server\\\\share\"",
@@ -118,7 +118,7 @@ public sealed class Mutator
 
     private static readonly string[] tokens =
     [
-        "nan", "NaN", "inf", "-Infinity", "1e400", "-1e400", "-5", "0", "abc", "", "  ", "#", "\"", "down", "up", "off",
+        "nan", "NaN", "inf", "-Infinity", "1e400", "-1e400", "-5", "0", "2000000000", "1e9", "abc", "", "  ", "#", "\"", "down", "up", "off",
         "look", "quit", "screenshot", "explode", "at", "../../escape.png", "/tmp/absolute.png", "C:\\shot.png",
         "\\\\server\\share\\shot.png", "a\0b.png", "..", "shots/../../x.png", "key", "LeftShift", "Mouse9",
     ];
