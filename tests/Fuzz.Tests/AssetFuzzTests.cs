@@ -5,25 +5,33 @@ using Zendro.Platform;
 namespace Zendro.Fuzz.Tests;
 
 /// <summary>Mutated templates, materials, cube maps, animation clips and controllers load and get used, or fail with one line naming the file.</summary>
+/// <remarks>Sprite and shader descriptors are used the same way; the assets hold none, so only the corpus has them.</remarks>
 public sealed class AssetFuzzTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
 {
     private const int VariantsPerAsset = 60;
     private const int FramesOfUse = 30;
 
-    public static TheoryData<string> Assets =>
-    [
-        .. Repository.AssetFiles("templates", "*.yaml"),
-        .. Repository.AssetFiles("materials", "*.yaml"),
-        .. Repository.AssetFiles("animations", "*.yaml"),
-        .. Repository.AssetFiles("textures", "*.cubemap.yaml"),
-    ];
+    /// <summary>The real assets, then the corpus's (which has the only sprite and shader descriptors).</summary>
+    public static TheoryData<string, string> Assets
+    {
+        get
+        {
+            var rows = new TheoryData<string, string>();
+            foreach (var folder in new[] { "templates", "materials", "animations" })
+                foreach (var asset in Repository.AssetFiles(folder, "*.yaml")) rows.Add("assets", asset);
+            foreach (var asset in Repository.AssetFiles("textures", "*.cubemap.yaml")) rows.Add("assets", asset);
+            foreach (var file in CorpusTests.Files("assets")) rows.Add("corpus", file["assets/".Length..]);
+            return rows;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Assets))]
-    public void A_mutated_asset_loads_or_says_why_and_leaves_the_engine_usable(string asset)
+    public void A_mutated_asset_loads_or_says_why_and_leaves_the_engine_usable(string source, string asset)
     {
         using var host = new HeadlessHost(assetsRoot: assets.root);
-        var original = File.ReadAllText(Path.Combine(Repository.assets, asset));
+        var from = source == "corpus" ? Path.Combine(Repository.corpus, "assets") : Repository.assets;
+        var original = File.ReadAllText(Path.Combine(from, asset));
         var run = new FuzzRun("asset");
         foreach (int seed in FuzzSettings.Seeds(asset, VariantsPerAsset))
         {
@@ -60,6 +68,12 @@ public sealed class AssetFuzzTests(AssetsCopy assets) : IClassFixture<AssetsCopy
                 break;
             case Material material:
                 Primitives.Create(PrimitiveType.Cube).GetComponent<MeshRenderer>()!.sharedMaterial = material;
+                break;
+            case Shader shader:
+                Primitives.Create(PrimitiveType.Cube).GetComponent<MeshRenderer>()!.sharedMaterial = new Material(shader) { name = "Fuzz" };
+                break;
+            case Sprite sprite:
+                new SceneObject("Sprite").AddComponent<SpriteRenderer>().sprite = sprite;
                 break;
             case Cubemap cubemap:
                 var sky = new Material(Shader.Find("Standard")!) { name = "Sky" };
@@ -101,19 +115,25 @@ public sealed class AssetFuzzTests(AssetsCopy assets) : IClassFixture<AssetsCopy
 /// <summary>Where one variant of an asset file goes and the reference that loads it: a name of its own, so no cache answers.</summary>
 internal sealed record AssetVariant(string reference, string relativePath)
 {
-    public static AssetVariant For(string asset, int seed)
+    /// <summary>A variant of "FOLDER/FILE" under FOLDER/fuzz/, named after the seed.</summary>
+    public static AssetVariant For(string asset, int seed) => Under(asset, "fuzz", $"_{(uint)seed}");
+
+    /// <summary>"FOLDER/FILE" placed as FOLDER/<paramref name="subfolder"/>/FILE, its name ending in <paramref name="suffix"/>.</summary>
+    public static AssetVariant Under(string asset, string subfolder, string suffix = "")
     {
         var folder = asset[..asset.IndexOf('/')];
-        var file = Path.GetFileName(asset);
+        var file = asset[(folder.Length + 1)..];
         var (kind, extension) = folder switch
         {
             "templates" => ("template", ".yaml"),
             "materials" => ("material", ".yaml"),
+            "sprites" => ("sprite", ".yaml"),
+            "shaders" => ("shader", ".yaml"),
             "textures" => ("cubemap", ".cubemap.yaml"),
             _ when file.EndsWith(".controller.yaml", StringComparison.Ordinal) => ("controller", ".controller.yaml"),
             _ => ("animation", ".yaml"),
         };
-        var name = $"fuzz/{file[..^extension.Length]}_{(uint)seed}";
+        var name = $"{subfolder}/{file[..^extension.Length]}{suffix}";
         return new($"{kind}/{name}", $"{folder}/{name}{extension}");
     }
 }

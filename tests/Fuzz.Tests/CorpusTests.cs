@@ -6,7 +6,8 @@ namespace Zendro.Fuzz.Tests;
 /// <summary>The hand-written nasty files of Corpus/, each as it is: scenes, assets and replay scripts.</summary>
 public sealed class CorpusTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
 {
-    private static IEnumerable<string> Files(string folder) =>
+    /// <summary>The corpus files under <paramref name="folder"/>, relative to the corpus, in a stable order.</summary>
+    internal static IEnumerable<string> Files(string folder) =>
         Directory.EnumerateFiles(Path.Combine(Repository.corpus, folder), "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Repository.corpus, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
@@ -41,22 +42,7 @@ public sealed class CorpusTests(AssetsCopy assets) : IClassFixture<AssetsCopy>
         Assert.Null(ReplayFuzzTests.ParseAndPlay(Path.Combine(Repository.corpus, file)));
 
     // "assets/templates/self.yaml" is loaded as template/corpus/self from templates/corpus/self.yaml.
-    private static AssetVariant Variant(string file)
-    {
-        var inFolder = file["assets/".Length..];
-        var folder = inFolder[..inFolder.IndexOf('/')];
-        var name = inFolder[(folder.Length + 1)..];
-        var kind = folder switch
-        {
-            "templates" => "template",
-            "materials" => "material",
-            "textures" => "cubemap",
-            _ when name.EndsWith(".controller.yaml", StringComparison.Ordinal) => "controller",
-            _ => "animation",
-        };
-        var stem = name[..name.IndexOf('.')];
-        return new($"{kind}/corpus/{stem}", $"{folder}/corpus/{name}");
-    }
+    private static AssetVariant Variant(string file) => AssetVariant.Under(file["assets/".Length..], "corpus");
 
     private void Place(string file)
     {
