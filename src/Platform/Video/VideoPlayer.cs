@@ -46,7 +46,7 @@ public sealed class VideoPlayer : ScriptComponent
         }
     }
 
-    /// <summary>A file path or an http(s) URL, played when <see cref="source"/> is <see cref="VideoSource.Url"/>; another one stops the player.</summary>
+    /// <summary>An http(s) URL, or a file path inside the assets or data folder, played when <see cref="source"/> is <see cref="VideoSource.Url"/>; another one stops the player.</summary>
     public string? url
     {
         get => _url;
