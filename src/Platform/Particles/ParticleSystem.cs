@@ -58,12 +58,21 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleBlendMode blendMode { get; set; } = ParticleBlendMode.Alpha;
 
+    /// <summary>The largest pool: a count from scene data must not ask for gigabytes.</summary>
+    public const int MaxPool = 1_000_000;
+
     /// <summary>Pool size: emission beyond it is dropped. A smaller pool keeps the first live particles that fit.</summary>
+    /// <remarks>A size above <see cref="MaxPool"/> is refused with an error line.</remarks>
     public int maxParticles
     {
         get => pool.Length;
         set
         {
+            if (value > MaxPool)
+            {
+                sceneObject.engine.log.Error($"ParticleSystem on '{name}': maxParticles {value} is above {MaxPool}; kept {pool.Length}.");
+                return;
+            }
             value = Math.Max(0, value);
             if (value == pool.Length) return;
             var bigger = new Particle[value];

@@ -336,6 +336,11 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             engine.log.Error($"{collider.GetType().Name} on '{collider.name}': its shape could not be built ({ex.Message}); it is left out.");
             r.shapes.Clear();
         }
+        if (r.shapes.Count > 0 && !WithinRange(e.body.Position, r.shapes))
+        {
+            engine.log.Error($"{collider.GetType().Name} on '{collider.name}': it reaches beyond {MaximumReach:0e0} m from the origin (a position, scale or size too large or not a number); it is left out.");
+            r.shapes.Clear();
+        }
         if (r.shapes.Count == 1) e.body.AddShape(r.shapes[0], MassInertiaUpdateMode.Preserve);
         else if (r.shapes.Count > 1) e.body.AddShapes(r.shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in r.shapes) shapesById[s.ShapeId] = s;
@@ -345,6 +350,24 @@ internal sealed class PhysicsWorld : IPhysicsBackend, IBroadPhaseFilter, IDispos
             r.listedAsTrigger = true;
         }
         if (e.rigidbody is not null) e.massDirty = true;
+    }
+
+    /// <summary>How far from the origin a shape may reach: Jitter2's broad phase throws on boxes whose sizes overflow.</summary>
+    internal const float MaximumReach = 1e7f;
+
+    private static readonly JVector[] axes = [JVector.UnitX, -JVector.UnitX, JVector.UnitY, -JVector.UnitY, JVector.UnitZ, -JVector.UnitZ];
+
+    private static bool WithinRange(JVector bodyPosition, List<RigidBodyShape> shapes)
+    {
+        float reach = 0f;
+        foreach (var shape in shapes)
+            foreach (var axis in axes)
+            {
+                shape.SupportMap(axis, out var point);
+                reach = MathF.Max(reach, point.Length());
+            }
+        float total = bodyPosition.Length() + reach;
+        return float.IsFinite(total) && total <= MaximumReach;
     }
 
     private void RemoveShapes(ColliderRuntime r)

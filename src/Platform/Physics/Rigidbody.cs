@@ -67,14 +67,22 @@ public sealed class Rigidbody : ScriptComponent
     public float drag
     {
         get => _drag;
-        set { _drag = MathF.Max(0f, value); ApplyDamping(); }
+        set { _drag = CheckedDrag(value, _drag, nameof(drag)); ApplyDamping(); }
     }
 
     /// <summary>Angular drag, like <see cref="drag"/> for the angular velocity.</summary>
     public float angularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = MathF.Max(0f, value); ApplyDamping(); }
+        set { _angularDrag = CheckedDrag(value, _angularDrag, nameof(angularDrag)); ApplyDamping(); }
+    }
+
+    // Negative drag counts as none; NaN would reach Jitter2, which refuses it out of the physics step.
+    private float CheckedDrag(float value, float kept, string what)
+    {
+        if (!float.IsNaN(value)) return MathF.Max(0f, value);
+        sceneObject.engine.log.Error($"Rigidbody on '{name}': {what} {value} is not a number; kept {kept}.");
+        return kept;
     }
 
     /// <summary>World-space velocity in units per second; ignored for kinematic bodies.</summary>
@@ -233,7 +241,8 @@ public sealed class Rigidbody : ScriptComponent
     }
 
     // Jitter2 multiplies the velocity by (1 - factor) each step; this makes that 1 / (1 + drag × dt).
-    private static float DampingFactor(float drag, float dt) => drag * dt / (1f + (drag * dt));
+    // Infinite drag stops the body every step.
+    private static float DampingFactor(float drag, float dt) => float.IsPositiveInfinity(drag) ? 1f : drag * dt / (1f + (drag * dt));
 
     protected override void onEnabled() => sceneObject.engine.physicsWorld.RigidbodyChanged(this);
 

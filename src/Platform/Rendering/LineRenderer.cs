@@ -17,12 +17,21 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>The most points a count may ask for: one from scene data must not ask for gigabytes.</summary>
+    public const int MaxPositionCount = 1_000_000;
+
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
+    /// <remarks>A count above <see cref="MaxPositionCount"/> is refused with an error line.</remarks>
     public int positionCount
     {
         get => _positions.Count;
         set
         {
+            if (value > MaxPositionCount)
+            {
+                sceneObject.engine.log.Error($"LineRenderer on '{name}': positionCount {value} is above {MaxPositionCount}; kept {_positions.Count}.");
+                return;
+            }
             value = Math.Max(0, value);
             if (value < _positions.Count) _positions.RemoveRange(value, _positions.Count - value);
             while (_positions.Count < value) _positions.Add(Vec3.zero);

@@ -6,7 +6,8 @@ namespace Zendro.Platform;
 /// A loaded asset is cached: the same kind and name return the same instance until <see cref="Unload"/>.
 /// A name without a file gives null and no log line; a file that cannot be read gives null and one error line naming it,
 /// once: later loads of that name return null quietly until <see cref="UnloadAll"/>, <see cref="Add(EngineObject)"/> of that name,
-/// or <see cref="Register"/> of its kind. Names match exactly, case included; names that could leave the folder are refused with an error.
+/// or <see cref="Register"/> of its kind. Names match exactly, case included; names that could leave the folder, or whose file lies
+/// behind a link out of it, are refused with an error.
 /// </remarks>
 public sealed class ResourceStore
 {
@@ -157,7 +158,13 @@ public sealed class ResourceStore
         }
         if (failed.Contains(key)) return null;
 
-        var relative = FindFile(kind, name);
+        var relative = FindFile(kind, name, out var leadsOut);
+        if (leadsOut is not null)
+        {
+            failed.Add(key);
+            engine.log.Error($"Resource name '{name}' refused: {leadsOut} leads out of the assets folder (a link).");
+            return null;
+        }
         if (relative is null)
         {
             var made = kind.fallback?.Invoke(name);
@@ -207,13 +214,20 @@ public sealed class ResourceStore
     };
 
     /// <summary>The path under the assets folder of the first existing file for the name, matched with exact case; or null.</summary>
-    private string? FindFile(ResourceKind kind, string name)
+    /// <remarks>The name is valid by then, so a path the asset store refuses goes through a link out of the folder.</remarks>
+    private string? FindFile(ResourceKind kind, string name, out string? leadsOut)
     {
+        leadsOut = null;
         foreach (var extension in kind.extensions)
         {
             var relative = $"{kind.folder}/{name}{extension}";
             var path = engine.assets.Resolve(relative);
-            if (path is not null && File.Exists(path) && CaseMatches(engine.assets.root, relative)) return relative;
+            if (path is null)
+            {
+                leadsOut = relative;
+                return null;
+            }
+            if (File.Exists(path) && CaseMatches(engine.assets.root, relative)) return relative;
         }
         return null;
     }

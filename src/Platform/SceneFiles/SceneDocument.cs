@@ -33,10 +33,10 @@ public sealed class SceneDocument
     {
         ArgumentNullException.ThrowIfNull(yaml);
         sourceName = string.IsNullOrEmpty(sourceName) ? "scene" : sourceName;
-        var stream = new YamlStream();
+        YamlStream stream;
         try
         {
-            stream.Load(new StringReader(yaml));
+            stream = YamlText.Load(yaml);
         }
         catch (YamlException e) when (e.Start.Index > 0)
         {

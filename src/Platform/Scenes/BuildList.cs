@@ -26,8 +26,7 @@ public sealed class BuildList
         var list = new BuildList();
         try
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(yaml));
+            var stream = YamlText.Load(yaml);
             if (stream.Documents.Count == 0) return list;
             if (stream.Documents[0].RootNode is not YamlMappingNode root ||
                 !root.Children.TryGetValue(new YamlScalarNode("scenes"), out var scenesNode) ||

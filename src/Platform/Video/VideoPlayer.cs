@@ -46,7 +46,7 @@ public sealed class VideoPlayer : ScriptComponent
         }
     }
 
-    /// <summary>A file path or an http(s) URL, played when <see cref="source"/> is <see cref="VideoSource.Url"/>; another one stops the player.</summary>
+    /// <summary>An http(s) URL, or a file path inside the assets or data folder, played when <see cref="source"/> is <see cref="VideoSource.Url"/>; another one stops the player.</summary>
     public string? url
     {
         get => _url;
@@ -210,7 +210,8 @@ public sealed class VideoPlayer : ScriptComponent
         bool? isUrl = VideoAddress.IsUrl(_url, out var refused);
         if (isUrl is null) return (null, false, $"refused to open \"{_url}\": {refused}");
         if (isUrl == true) return (_url, true, null);
-        var path = Path.GetFullPath(_url);
+        var path = VideoAddress.FilePath(_url, sceneObject.engine.assets.root, sceneObject.engine.dataFolder.path, out refused);
+        if (path is null) return (null, false, $"refused to open \"{_url}\": {refused}");
         return File.Exists(path) ? (path, false, null) : (null, false, $"no video file at \"{_url}\"");
     }
 

@@ -27,8 +27,8 @@ internal static class SwitchOptionsFile
     public static string Store(DataFolder folder, string key, string value)
     {
         folder.Ensure();
-        string options = folder.PathFor(Zendro_utils.STORE_OPTIONS_FILE)!;
-        string scratch = folder.PathFor(SCRATCH_FILE)!;
+        string options = folder.PathFor(Zendro_utils.STORE_OPTIONS_FILE) ?? throw LeadsOut(folder, Zendro_utils.STORE_OPTIONS_FILE);
+        string scratch = folder.PathFor(SCRATCH_FILE) ?? throw LeadsOut(folder, SCRATCH_FILE);
         byte[] record = Encoding.UTF8.GetBytes(key + "," + value + "\n");
         byte[] old = File.Exists(options) ? File.ReadAllBytes(options) : [];
 
@@ -56,6 +56,10 @@ internal static class SwitchOptionsFile
         else File.Move(scratch, options, overwrite: true);
         return options;
     }
+
+    // Only a link can send one of the two fixed names out of the folder.
+    private static IOException LeadsOut(DataFolder folder, string name) =>
+        new($"{name} in {folder.path} is a link that leads out of the folder; nothing was stored");
 
     // A line without a comma has no key and matches nothing.
     private static bool KeyIs(ReadOnlySpan<byte> line, ReadOnlySpan<byte> key)

@@ -119,6 +119,18 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_pool_above_a_million_is_refused_with_one_error_line()
+    {
+        using var host = new HeadlessHost();
+        var ps = System(play: false);
+        ps.maxParticles = 50;
+        ps.maxParticles = 2_000_000_000; // from scene data this once took the process down
+
+        Assert.Equal(50, ps.maxParticles);
+        Assert.Contains("maxParticles 2000000000 is above 1000000; kept 50", Assert.Single(host.log.Errors).message);
+    }
+
+    [Fact]
     public void A_smaller_pool_keeps_what_fits_and_stop_before_the_start_keeps_it_from_playing()
     {
         using var host = new HeadlessHost();

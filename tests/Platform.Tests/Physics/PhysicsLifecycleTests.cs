@@ -132,4 +132,34 @@ public sealed class PhysicsLifecycleTests
 
         Assert.Null(host.engine.physics);
     }
+
+    public static TheoryData<string, Vec3, Vec3, bool> OutOfReach => new()
+    {
+        { "huge scale", Vec3.zero, new Vec3(1e38f, 1e38f, 1e38f), false },
+        { "far away", new Vec3(1e30f, 0, 0), Vec3.one, false },
+        { "far away, on a body", new Vec3(0, 2e7f, 0), Vec3.one, true },
+        { "not a number", new Vec3(float.NaN, 0, 0), Vec3.one, false },
+        { "infinite scale", Vec3.zero, new Vec3(float.PositiveInfinity, 1, 1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfReach))]
+    public void A_collider_out_of_reach_is_left_out_with_one_line_and_the_rest_still_collides(string what, Vec3 position, Vec3 scale, bool withBody)
+    {
+        using var host = Host();
+        Floor();
+        var ball = Sphere("Ball", new Vec3(0, 2, 0));
+        Body(ball);
+        var odd = Box("Odd", position);
+        odd.transform.localScale = scale;
+        if (withBody) Body(odd, kinematic: true);
+
+        host.Step(60); // the broad phase used to throw out of every frame
+
+        var error = Assert.Single(host.log.Errors);
+        Assert.StartsWith("BoxCollider on 'Odd': ", error.message);
+        Assert.EndsWith("; it is left out.", error.message);
+        Assert.True(ball.transform.position.y < 1f, $"{what}: the ball fell onto the floor, at {ball.transform.position}");
+        Assert.True(ball.transform.position.y > 0.3f, $"{what}: the ball rests on the floor, at {ball.transform.position}");
+    }
 }

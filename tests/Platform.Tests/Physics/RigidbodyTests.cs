@@ -417,6 +417,25 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_drag_that_is_not_a_number_is_refused_and_infinite_drag_stops_the_body()
+    {
+        using var host = Host();
+        var ball = Sphere("Ball", Vec3.zero);
+        var rb = Body(ball, gravity: false);
+        rb.drag = 2f;
+        rb.drag = float.NaN;
+        rb.angularDrag = float.NaN;
+        Assert.Equal((2f, 0.05f), (rb.drag, rb.angularDrag));
+        Assert.Equal(2, host.log.Errors.Count());
+
+        rb.drag = float.PositiveInfinity;
+        rb.velocity = new Vec3(10, 0, 0);
+        host.Step(3); // the physics step would throw on a NaN damping factor
+
+        Assert.Equal(0f, rb.velocity.x);
+    }
+
+    [Fact]
     public void The_same_seeded_scene_run_twice_ends_in_the_same_poses()
     {
         static List<(Vec3, Quat)> Run()

@@ -77,6 +77,9 @@ public sealed class RendererTests
         Assert.Equal([Vec3.zero, Vec3.zero, new Vec3(1, 2, 3)], line.positions);
         line.positionCount = 1;
         Assert.Equal([Vec3.zero], line.positions);
+        line.positionCount = 2_000_000_000; // refused: it would ask for gigabytes
+        Assert.Equal([Vec3.zero], line.positions);
+        Assert.Contains("positionCount 2000000000 is above 1000000; kept 1", Assert.Single(host.log.Errors).message);
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(1, Vec3.one));
         Assert.Throws<ArgumentOutOfRangeException>(() => line.GetPosition(-1));
         line.positions = [Vec3.one, Vec3.up];

@@ -153,6 +153,28 @@ public class ResourceStoreTests
         Assert.Equal(4, a.errors.Count());
     }
 
+    [Fact]
+    public void An_asset_reached_through_a_link_out_of_the_folder_is_refused_with_one_error_and_one_inside_loads()
+    {
+        using var a = WithEveryKind();
+        var outside = Directory.CreateTempSubdirectory("zendro-outside-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(outside, "secret.png"), AssetFolder.Png(2, 2));
+            Directory.CreateSymbolicLink(Path.Combine(a.root, "textures", "out"), outside);
+            File.CreateSymbolicLink(Path.Combine(a.root, "textures", "alias.png"), Path.Combine(a.root, "textures", "grid.png"));
+
+            Assert.Null(a.resources.Load<Texture2D>("out/secret"));
+            Assert.Null(a.resources.LoadReference("texture/out/secret"));
+            Assert.Contains("textures/out/secret.png leads out of the assets folder", Assert.Single(a.errors).message);
+            Assert.Equal(64, a.resources.Load<Texture2D>("alias")!.width);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
     public static TheoryData<string, Type> References => new()
     {
         { "sprite/dot", typeof(Sprite) },

@@ -17,7 +17,17 @@ public class SceneLoadingTests
         { "objects: 5\n", 1, "'objects' is '5', not a list" },
         { "objects:\n  name: A\n", 2, "'objects' is a mapping, not a list" },
         { "objects: []\n---\nobjects: []\n", 3, "a second YAML document starts here" },
+        // Shapes the node loader would recurse or expand without end on.
+        { "objects:\n  - name: A\n    position: " + new string('[', 300) + new string(']', 300) + "\n", 3, "nest deeper than 256 levels" },
+        { "objects:\n  - &a\n    name: A\n    children: [*a]\n", 4, "the alias '*a' stands inside the node it names" },
+        { AliasBomb, 6, "with its aliases expanded the text stands for more than 1,000,000 values" },
     };
+
+    /// <summary>Nine levels of ten aliases: a billion names from a few lines.</summary>
+    private static string AliasBomb =>
+        "lol0: &l0 [a, a, a, a, a, a, a, a, a, a]\n"
+        + string.Concat(Enumerable.Range(1, 8).Select(i => $"lol{i}: &l{i} [{string.Join(", ", Enumerable.Repeat($"*l{i - 1}", 10))}]\n"))
+        + "objects:\n  - name: A\n    components:\n      - ActionList: { list: *l8 }\n";
 
     [Theory]
     [MemberData(nameof(Malformed))]

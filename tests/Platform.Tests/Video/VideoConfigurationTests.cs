@@ -15,6 +15,10 @@ public sealed class VideoConfigurationTests
     [InlineData("vlc://quit")]
     [InlineData("http:/no-host.mp4")]
     [InlineData("C:/videos/a.mp4")]
+    [InlineData("https://")]
+    [InlineData("data:video/mp4;base64,AAAA")]
+    [InlineData("dvd:///dev/sr0")]
+    [InlineData("http+unix://socket/a.mp4")]
     public void Addresses_with_any_scheme_but_http_or_https_are_refused_with_one_line(string url)
     {
         using var f = new VideoFixture();
@@ -39,7 +43,8 @@ public sealed class VideoConfigurationTests
     [Theory]
     [InlineData("http://127.0.0.1:8080/tour.mp4", true)]
     [InlineData("HTTPS://example.com/videos/tour.mp4?x=1", true)]
-    [InlineData("assets/videos/loop.mp4", false)] // a plain path, from the working folder
+    [InlineData("videos/loop.mp4", false)] // a plain path, under the assets folder
+    [InlineData("@assets/videos/loop.mp4", false)] // an absolute path inside the assets folder
     public void File_paths_and_http_urls_are_opened(string url, bool isUrl)
     {
         using var f = new VideoFixture();
@@ -50,9 +55,8 @@ public sealed class VideoConfigurationTests
         string expected = url;
         if (!isUrl)
         {
-            // The test runs from its bin folder: a relative path from there to the project's clip.
             expected = Path.GetFullPath(Path.Combine(f.engine.assets.root, "videos", "loop.mp4"));
-            url = Path.GetRelativePath(Environment.CurrentDirectory, expected);
+            if (url.StartsWith('@')) url = expected;
         }
         player.url = url;
 
@@ -63,6 +67,45 @@ public sealed class VideoConfigurationTests
         f.host.Step();
         Assert.True(player.isPrepared);
         Assert.Empty(f.host.log.Entries);
+    }
+
+    [Theory]
+    [InlineData("/etc/passwd")]
+    [InlineData("/nowhere/tour.mp4")]
+    [InlineData("../outside.mp4")]
+    [InlineData("videos/../../outside.mp4")]
+    [InlineData("@data/../outside.mp4")]
+    [InlineData("@assets/../outside.mp4")]
+    [InlineData("@data/link/outside.mp4")]
+    public void File_paths_outside_the_assets_and_data_folders_are_refused_with_one_line(string url)
+    {
+        using var f = new VideoFixture();
+        var backend = new FakeVideoBackend();
+        VideoBackends.Use(f.engine, backend);
+        var data = f.engine.dataFolder.Ensure();
+        var outside = Directory.CreateTempSubdirectory("zendro-outside-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(outside, "outside.mp4"), [0, 0, 0, 24]);
+            Directory.CreateSymbolicLink(Path.Combine(data, "link"), outside);
+            url = url.Replace("@data", data, StringComparison.Ordinal).Replace("@assets", f.engine.assets.root, StringComparison.Ordinal);
+            var player = f.Player(null);
+            player.source = VideoSource.Url;
+            player.url = url;
+
+            player.Play();
+            f.host.Step(2);
+
+            Assert.Empty(backend.opened);
+            Assert.False(player.isPlaying);
+            var error = Assert.Single(f.host.log.Entries);
+            Assert.Equal(LogLevel.Error, error.level);
+            Assert.Contains($"refused to open \"{url}\": a video file must lie inside the assets folder or the data folder", error.message);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
     }
 
     [Fact]
@@ -80,9 +123,9 @@ public sealed class VideoConfigurationTests
         f.host.log.Clear();
 
         player.source = VideoSource.Url;
-        player.url = "/nowhere/tour.mp4";
+        player.url = "videos/nowhere.mp4";
         player.Play();
-        Assert.Contains("no video file at \"/nowhere/tour.mp4\"", Assert.Single(f.host.log.Errors).message);
+        Assert.Contains("no video file at \"videos/nowhere.mp4\"", Assert.Single(f.host.log.Errors).message);
 
         Assert.Empty(backend.opened);
         Assert.False(player.isPlaying);

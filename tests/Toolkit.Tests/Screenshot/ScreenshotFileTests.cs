@@ -37,10 +37,13 @@ public sealed class ScreenshotFileTests
     [InlineData("//tmp/outside")]
     [InlineData("/sub/../../outside")]
     [InlineData("/bad\0name")]
+    [InlineData("/out/shot")] // through a link in the data folder to a folder outside it
     public void A_name_that_would_leave_the_data_folder_is_refused_with_one_error_line(string filename)
     {
         using var rig = new ScreenshotRig(filename: filename);
         var parent = Path.GetDirectoryName(rig.folder)!;
+        var outside = Directory.CreateTempSubdirectory("zendro-outside-").FullName;
+        Directory.CreateSymbolicLink(Path.Combine(rig.host.engine.dataFolder.Ensure(), "out"), outside);
         var before = Directory.GetFiles(parent, "*.png", SearchOption.TopDirectoryOnly);
         rig.trigger.held = true;
         rig.host.StepSeconds(2f);
@@ -50,6 +53,8 @@ public sealed class ScreenshotFileTests
         Assert.Single(rig.host.log.Entries, e => e.level == LogLevel.Error && e.message.Contains("would leave the data folder"));
         Assert.Empty(rig.device!.renders);
         Assert.Equal(-1f, rig.maker.lastTake);
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+        Directory.Delete(outside);
     }
 
     [Fact]

@@ -141,4 +141,42 @@ public sealed class OptionsFileTests : IDisposable
         action.Trigger();
         Assert.Equal("Tiles2", ((SpriteRenderer)target).sprite!.name);
     }
+
+    public static TheoryData<string> BlockedPlaces => ["scratch is a folder", "options is a folder", "scratch links out", "options links out"];
+
+    [Theory]
+    [MemberData(nameof(BlockedPlaces))]
+    public void A_store_that_cannot_write_in_place_says_so_in_one_line_and_loses_nothing(string blocked)
+    {
+        const string before = "wall,Brick\n";
+        var outside = Directory.CreateTempSubdirectory("zendro-outside-").FullName;
+        try
+        {
+            var outsideFile = Path.Combine(outside, "victim.txt");
+            File.WriteAllText(outsideFile, "keep me\n");
+            Directory.CreateDirectory(Path.GetDirectoryName(world.OptionsPath)!);
+            switch (blocked)
+            {
+                case "scratch is a folder": WriteOptions(before); Directory.CreateDirectory(world.ScratchPath); break;
+                case "options is a folder": Directory.CreateDirectory(world.OptionsPath); break;
+                case "scratch links out": WriteOptions(before); File.CreateSymbolicLink(world.ScratchPath, outsideFile); break;
+                case "options links out": File.CreateSymbolicLink(world.OptionsPath, outsideFile); break;
+            }
+            var (action, target, _) = world.Build(SwitchKind.Sprite, "Tiles1", "Tiles2");
+            action.storeOption = true;
+            action.optionName = "floor";
+
+            action.Trigger();
+
+            Assert.Equal("Tiles2", ((SpriteRenderer)target).sprite!.name); // the property was written first
+            Assert.StartsWith("SwitchAction: error whilst finding properies via reflection: ", world.Messages[^1]);
+            Assert.Equal(2, world.Messages.Length); // the chosen name, then the one error
+            Assert.Equal("keep me\n", File.ReadAllText(outsideFile));
+            if (File.Exists(world.OptionsPath) && !blocked.StartsWith("options", StringComparison.Ordinal)) Assert.Equal(before, ReadOptions());
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

@@ -10,8 +10,7 @@ internal static class AssetYaml
     /// <summary>The top-level mapping of a descriptor.</summary>
     public static YamlMappingNode Root(string text)
     {
-        var stream = new YamlStream();
-        stream.Load(new StringReader(text));
+        var stream = YamlText.Load(text);
         if (stream.Documents.Count == 0 || IsNull(stream.Documents[0].RootNode)) throw new AssetFormatException("the file is empty.");
         return stream.Documents[0].RootNode as YamlMappingNode
             ?? throw new AssetFormatException($"{At(stream.Documents[0].RootNode)}: expected a mapping of keys to values at the top.");
