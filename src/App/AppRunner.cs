@@ -1,4 +1,5 @@
 using Zendro.Content;
+using Zendro.Content.Review;
 using Zendro.Desktop;
 using Zendro.Desktop.Audio;
 using Zendro.Platform;
@@ -40,15 +41,24 @@ internal sealed class AppRunner(AppOptions options)
             // Scene files name toolkit and content components: their assemblies must be loaded before the first scene.
             ToolkitAssembly.Load();
             ContentAssembly.Load();
+            if (input.review is { } review) StartReview(engine, review);
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
-            else desktop.Run(options.frames);
+            else desktop.Run(options.frames, escapeEnds: input.review is not null);
             return 0;
         }
         finally
         {
             fileLog?.Dispose();
         }
+    }
+
+    private static void StartReview(Engine engine, ReplayScript session)
+    {
+        var commands = session.commands;
+        double duration = commands.Count > 0 ? commands[^1].time : 0;
+        SessionReview.Attach(engine, Path.GetFileName(session.fileName), duration);
+        engine.log.Info($"reviewing {session.fileName} ({duration:0.0} s); Escape ends the review");
     }
 
     private bool LoadFirstScene(Engine engine)

@@ -19,6 +19,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private int framesSinceLook;
     private bool hasLook;
     private Quat lastLook;
+    private double lastTime = -1;
 
     public InputRecorder(TextWriter writer, int lookEveryFrames = 10, bool ownsWriter = false)
     {
@@ -41,6 +42,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     public void Observe(Engine engine, InputState state)
     {
         double time = engine.clock.timeAsDouble;
+        lastTime = time;
         int before = linesWritten;
         foreach (var change in state.changesThisFrame)
         {
@@ -55,6 +57,14 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         if (state.overrideVersion != seenOverrideVersion) WriteOverrides(state, time);
         WriteLook(engine, time);
         if (linesWritten != before) writer.Flush();
+    }
+
+    /// <summary>Writes a <c>quit</c> at the last frame seen, so a replay of the session ends where it ended; nothing before the first frame.</summary>
+    public void WriteEnd()
+    {
+        if (lastTime < 0) return;
+        Write(new ReplayCommand { time = lastTime, action = ReplayAction.Quit });
+        writer.Flush();
     }
 
     private void WriteOverrides(InputState state, double time)
