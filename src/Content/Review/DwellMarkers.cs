@@ -13,6 +13,9 @@ internal sealed class DwellMarkers
     /// <summary>Marker diameter per metre from the eye at half a second; it grows with the square root of the seconds.</summary>
     public const float SizePerMetre = 0.02f;
 
+    /// <summary>Least distance in pixels from a marker's centre to its label.</summary>
+    public const float LabelClearance = 26f;
+
     /// <summary>Longest rest a label names exactly; longer ones read as this.</summary>
     public const int MaxTenths = 1200;
 
@@ -91,9 +94,9 @@ internal sealed class DwellMarkers
         if (!visible) return;
         var label = LabelFor(dwell.seconds);
         if (!ReferenceEquals(text.text, label)) text.text = label;
-        // Just right of the marker's edge as seen on screen.
+        // Right of the marker's edge as seen on screen, and clear of a crosshair on the spot looked at now.
         float radiusPixels = camera!.pixelHeight * 0.5f * size / (2f * screen.z * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad));
-        text.rectTransform.anchoredPosition = new Vec2(screen.x + radiusPixels + 4f, screen.y);
+        text.rectTransform.anchoredPosition = new Vec2(screen.x + MathF.Max(radiusPixels + 4f, LabelClearance), screen.y);
     }
 
     private void Hide(int i)

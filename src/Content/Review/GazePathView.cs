@@ -9,7 +9,7 @@ internal sealed class GazePathView
     public const int Bands = 10;
 
     /// <summary>Line width per metre from the eye, so the path keeps about the same width on screen near and far.</summary>
-    public const float WidthPerMetre = 0.004f;
+    public const float WidthPerMetre = 0.006f;
 
     private readonly LineRenderer[] lines = new LineRenderer[Bands];
     private readonly Rgba colour;
