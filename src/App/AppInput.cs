@@ -22,16 +22,8 @@ internal sealed class AppInput : IDisposable
     {
         ReplayScript? script = null;
         ReplayScript? review = null;
-        var scriptPath = options.replayFile;
-        if (options.reviewFile is not null)
-        {
-            scriptPath = SessionRecording.ReviewPath(options.reviewFile, engine.dataFolder.path);
-            if (scriptPath is null)
-            {
-                engine.log.Error($"--review latest: no recorded session in {SessionFiles.Folder(engine.dataFolder.path)}.");
-                return null;
-            }
-        }
+        // A review's file is found before the engine starts (SessionRecording.PrepareReview).
+        var scriptPath = options.reviewFile ?? options.replayFile;
         if (scriptPath is not null)
         {
             try
@@ -53,7 +45,7 @@ internal sealed class AppInput : IDisposable
             try
             {
                 if (SessionRecording.IsDefaultSession(options)) MakeRoom(engine, Path.GetDirectoryName(recordPath)!);
-                recorder = InputRecorder.Create(recordPath);
+                recorder = InputRecorder.Create(recordPath, notes: SessionStart.Notes(options));
                 if (SessionRecording.IsDefaultSession(options)) engine.log.Info($"recording the session to {recordPath}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

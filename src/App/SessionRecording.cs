@@ -1,3 +1,5 @@
+using Zendro.Platform;
+
 namespace Zendro.App;
 
 /// <summary>Which runs record their input, and where: window sessions by default, anything else only when asked.</summary>
@@ -22,4 +24,23 @@ internal static class SessionRecording
     /// <summary>The session file <c>--review</c> names: the newest one for "latest"; null when there is none.</summary>
     public static string? ReviewPath(string review, string dataDir) =>
         review == Latest ? SessionFiles.Latest(SessionFiles.Folder(dataDir)) : review;
+
+    /// <summary>The options of a review run: "latest" resolved to a file, and the session's first scene and seed unless the reviewer chose their own; an error when there is no session.</summary>
+    public static (AppOptions? options, string? error) PrepareReview(AppOptions options)
+    {
+        if (options.reviewFile is null) return (options, null);
+        var dataDir = DataFolder.Locate(options.dataDir);
+        var path = ReviewPath(options.reviewFile, dataDir);
+        if (path is null) return (null, $"--review latest: no recorded session in {SessionFiles.Folder(dataDir)}.");
+        var reviewed = options with { reviewFile = path };
+        try
+        {
+            return (SessionStart.ForReview(reviewed, File.ReadLines(path)), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Loading the script says what is wrong with the file, in the run's log.
+            return (reviewed, null);
+        }
+    }
 }

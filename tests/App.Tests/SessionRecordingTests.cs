@@ -111,4 +111,30 @@ public sealed class SessionRecordingTests : IDisposable
         Assert.Equal(1, result.exitCode);
         Assert.Single(result.stdout.Concat(result.stderr), l => l.Contains("no recorded session", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string[], string[], string?, string?, int?> Starts => new()
+    {
+        // session's options, the reviewer's options, then the review's scene, scene file and seed
+        { [], ["--review", "s.replay"], null, null, null },
+        { ["--scene", "Tours", "--seed", "3"], ["--review", "s.replay"], "Tours", null, 3 },
+        { ["--scene-file", "/scenes/drill.yaml"], ["--review", "s.replay"], null, "/scenes/drill.yaml", null },
+        // The reviewer's own choices win.
+        { ["--scene", "Tours", "--seed", "3"], ["--review", "s.replay", "--scene", "Main1", "--seed", "5"], "Main1", null, 5 },
+        { ["--scene", "Tours"], ["--review", "s.replay", "--scene-file", "/scenes/drill.yaml"], null, "/scenes/drill.yaml", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_review_starts_where_the_session_started(string[] sessionArgs, string[] reviewArgs, string? scene, string? sceneFile, int? seed)
+    {
+        var session = CommandLine.Parse(sessionArgs).options!;
+        var path = Path.Combine(dir, "s.replay");
+        Zendro.Platform.InputRecorder.Create(path, notes: SessionStart.Notes(session)).Dispose();
+        var review = CommandLine.Parse([.. reviewArgs.Select(a => a == "s.replay" ? path : a)]).options!;
+
+        var (prepared, error) = SessionRecording.PrepareReview(review);
+
+        Assert.Null(error);
+        Assert.Equal((scene, sceneFile, seed, path), (prepared!.scene, prepared.sceneFile, prepared.seed, prepared.reviewFile));
+    }
 }

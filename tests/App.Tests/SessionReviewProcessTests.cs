@@ -73,6 +73,18 @@ public sealed class SessionReviewProcessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(dir, "sessions")));
     }
 
+    [Fact]
+    public void A_review_opens_the_scene_the_session_started_in()
+    {
+        var session = Path.Combine(dir, "gaze.replay");
+        Assert.Equal(0, AppProcess.Run("--headless", "--scene", "GazeMenu", "--frames", "30", "--record", session, "--data-dir", dir).exitCode);
+
+        var review = AppProcess.Run("--headless", "--frames", "60", "--review", session, "--data-dir", dir);
+
+        Assert.Equal(0, review.exitCode);
+        Assert.Equal(["GazeMenu"], Scenes(review.stdout));
+    }
+
     [WindowFact]
     public void A_window_session_records_itself_unless_told_not_to_and_the_recording_ends_with_the_session()
     {

@@ -21,18 +21,20 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private Quat lastLook;
     private double lastTime = -1;
 
-    public InputRecorder(TextWriter writer, int lookEveryFrames = 10, bool ownsWriter = false)
+    /// <summary>Records into <paramref name="writer"/>; <paramref name="notes"/> are comment lines written after the heading (what the session started with).</summary>
+    public InputRecorder(TextWriter writer, int lookEveryFrames = 10, bool ownsWriter = false, IEnumerable<string>? notes = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(lookEveryFrames, 1);
         this.writer = writer;
         this.ownsWriter = ownsWriter;
         this.lookEveryFrames = lookEveryFrames;
         writer.WriteLine("# Input recorded by Zendro Training; play it back with --replay FILE.");
+        foreach (var note in notes ?? []) writer.WriteLine("# " + note.ReplaceLineEndings(" "));
     }
 
     /// <summary>Records into a new file (replacing one that is there).</summary>
-    public static InputRecorder Create(string path, int lookEveryFrames = 10) =>
-        new(new StreamWriter(path, append: false), lookEveryFrames, ownsWriter: true);
+    public static InputRecorder Create(string path, int lookEveryFrames = 10, IEnumerable<string>? notes = null) =>
+        new(new StreamWriter(path, append: false), lookEveryFrames, ownsWriter: true, notes);
 
     public int lookEveryFrames { get; }
 
