@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Zendro.App.Tests;
 
 /// <summary>A session recorded from the app, then reviewed: headless the same scenes and camera poses come back; in a window the gaze path shows over the scene.</summary>
+[Collection(AppWindowCollection.Name)]
 public sealed class SessionReviewProcessTests : IDisposable
 {
     // Looks round Main1 with the mouse (right button held), rests on the hangar tour button until it opens, looks round the tour.
