@@ -50,8 +50,13 @@ internal sealed class AppInput : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                engine.log.Error($"{recordPath}: cannot write the recording: {e.Message}");
-                return null;
+                // A recording asked for is needed; the one made by default must not keep a trainee from training.
+                if (!SessionRecording.IsDefaultSession(options))
+                {
+                    engine.log.Error($"{recordPath}: cannot write the recording: {e.Message}");
+                    return null;
+                }
+                engine.log.Warning($"{recordPath}: cannot record the session, so it goes unrecorded: {e.Message}");
             }
         }
 

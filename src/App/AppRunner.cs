@@ -41,7 +41,7 @@ internal sealed class AppRunner(AppOptions options)
             // Scene files name toolkit and content components: their assemblies must be loaded before the first scene.
             ToolkitAssembly.Load();
             ContentAssembly.Load();
-            if (input.review is { } review) StartReview(engine, review);
+            if (input.review is { } review) StartReview(engine, review, options.headless);
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
             else desktop.Run(options.frames, escapeEnds: input.review is not null);
@@ -53,12 +53,12 @@ internal sealed class AppRunner(AppOptions options)
         }
     }
 
-    private static void StartReview(Engine engine, ReplayScript session)
+    private static void StartReview(Engine engine, ReplayScript session, bool headless)
     {
         var commands = session.commands;
         double duration = commands.Count > 0 ? commands[^1].time : 0;
         SessionReview.Attach(engine, Path.GetFileName(session.fileName), duration);
-        engine.log.Info($"reviewing {session.fileName} ({duration:0.0} s); Escape ends the review");
+        engine.log.Info($"reviewing {session.fileName} ({duration:0.0} s){(headless ? "" : "; Escape ends the review")}");
     }
 
     private bool LoadFirstScene(Engine engine)

@@ -102,6 +102,18 @@ public sealed class SessionReviewProcessTests : IDisposable
     }
 
     [WindowFact]
+    public void A_session_that_cannot_be_recorded_still_runs()
+    {
+        // A file where the sessions folder belongs.
+        File.WriteAllText(Path.Combine(dir, "sessions"), "");
+
+        var result = AppProcess.Run("--frames", "20", "--data-dir", dir);
+
+        Assert.Equal(0, result.exitCode);
+        Assert.Single(result.stdout.Concat(result.stderr), l => l.Contains("cannot record the session", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void A_window_review_draws_the_gaze_path_and_a_dwell_marker_over_the_scene()
     {
         var session = Record();
