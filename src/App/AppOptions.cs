@@ -14,6 +14,9 @@ internal sealed record AppOptions
     public int? seed { get; init; }
     public string? replayFile { get; init; }
     public string? recordFile { get; init; }
+    public bool noRecord { get; init; }
+    /// <summary>A recorded session to review, or "latest".</summary>
+    public string? reviewFile { get; init; }
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public bool fullscreen { get; init; }

@@ -1,6 +1,7 @@
 using Zendro.Content;
 using Zendro.Content.Profile;
 using Zendro.Content.Controls;
+using Zendro.Content.Review;
 using Zendro.Desktop;
 using Zendro.Desktop.Audio;
 using Zendro.Platform;
@@ -45,15 +46,24 @@ internal sealed class AppRunner(AppOptions options)
             // The trainee's profile is applied to every scene from the first on.
             ProfileService.Install(engine);
             DesktopControls.Install();
+            if (input.review is { } review) StartReview(engine, review, options.headless);
             if (!LoadFirstScene(engine)) return 1;
             if (desktop is null) RunHeadless(engine);
-            else desktop.Run(options.frames);
+            else desktop.Run(options.frames, escapeEnds: input.review is not null);
             return 0;
         }
         finally
         {
             fileLog?.Dispose();
         }
+    }
+
+    private static void StartReview(Engine engine, ReplayScript session, bool headless)
+    {
+        var commands = session.commands;
+        double duration = commands.Count > 0 ? commands[^1].time : 0;
+        SessionReview.Attach(engine, Path.GetFileName(session.fileName), duration);
+        engine.log.Info($"reviewing {session.fileName} ({duration:0.0} s){(headless ? "" : "; Escape ends the review")}");
     }
 
     private bool LoadFirstScene(Engine engine)

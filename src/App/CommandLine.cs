@@ -19,6 +19,8 @@ internal static class CommandLine
         var seed = new Option<string?>("--seed") { Description = "Seed for random numbers, so runs repeat." };
         var replay = new Option<FileInfo?>("--replay") { Description = "Play a script of input and checks (at T COMMAND …); a bad line stops the run." };
         var record = new Option<FileInfo?>("--record") { Description = "Write the session's input to this file as a script --replay can play." };
+        var noRecord = new Option<bool>("--no-record") { Description = "Do not record this window session into the data folder's sessions." };
+        var review = new Option<string?>("--review") { Description = "Replay a recorded session (a file, or 'latest') with the trainee's gaze path drawn over the scene." };
         var width = new Option<string?>("--width") { Description = "Width of the window in pixels (default 1280)." };
         var height = new Option<string?>("--height") { Description = "Height of the window in pixels (default 720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the monitor." };
@@ -26,7 +28,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Zendro Training: immersive equipment training on the desktop.")
         {
-            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed, replay, record, width, height, fullscreen, stereo,
+            scene, sceneFile, headless, frames, delta, log, dataDir, assetsDir, seed, replay, record, noRecord, review, width, height, fullscreen, stereo,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, false);
@@ -50,6 +52,13 @@ internal static class CommandLine
             return (null, $"--seed must be a whole number, not '{result.GetValue(seed)}'.", false);
         if (result.GetValue(scene) is not null && result.GetValue(sceneFile) is not null)
             return (null, "Give either --scene or --scene-file, not both.", false);
+        if (result.GetValue(review) is not null && result.GetValue(replay) is not null)
+            return (null, "Give either --review or --replay, not both.", false);
+        if (result.GetValue(noRecord) && result.GetValue(record) is not null)
+            return (null, "Give either --record or --no-record, not both.", false);
+        var reviewText = result.GetValue(review);
+        if (reviewText is "")
+            return (null, "--review needs a recorded session file or 'latest'.", false);
 
         return (new AppOptions
         {
@@ -68,6 +77,8 @@ internal static class CommandLine
             stereo = result.GetValue(stereo),
             replayFile = result.GetValue(replay)?.FullName,
             recordFile = result.GetValue(record)?.FullName,
+            noRecord = result.GetValue(noRecord),
+            reviewFile = reviewText is null or SessionRecording.Latest ? reviewText : Path.GetFullPath(reviewText),
         }, null, false);
     }
 

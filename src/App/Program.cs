@@ -7,9 +7,15 @@ if (options is null)
     Console.Error.WriteLine($"zendro: {error} (see --help)");
     return 2;
 }
+var (run, reviewError) = SessionRecording.PrepareReview(options);
+if (run is null)
+{
+    Console.Error.WriteLine($"zendro: {reviewError}");
+    return 1;
+}
 try
 {
-    return new AppRunner(options).Run();
+    return new AppRunner(run).Run();
 }
 catch (Exception e)
 {

@@ -43,10 +43,15 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Longest frame step; a longer pause (dragging the window, a breakpoint) counts as this much.</summary>
     public float maxDelta { get; set; } = 0.25f;
 
-    /// <summary>Steps frames until the window closes, the app quits, or <paramref name="frameLimit"/> frames have run.</summary>
-    public void Run(long? frameLimit = null)
+    /// <summary>Steps frames until the window closes, the app quits, <paramref name="frameLimit"/> frames have run, or (with <paramref name="escapeEnds"/>) Escape is pressed.</summary>
+    /// <remarks>Escape is read from the window itself, so it works while the engine's input comes from elsewhere (a session under review).</remarks>
+    public void Run(long? frameLimit = null, bool escapeEnds = false)
     {
-        while (!window.closeRequested && !engine.quitRequested && (frameLimit is not { } limit || frames < limit)) Step();
+        while (!window.closeRequested && !engine.quitRequested && (frameLimit is not { } limit || frames < limit))
+        {
+            Step();
+            if (escapeEnds && Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+        }
     }
 
     /// <summary>One frame: the engine steps by the real time since the previous frame and draws it.</summary>

@@ -97,7 +97,9 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Equal(0, AppProcess.Run("--headless", "--frames", "20", "--replay", script, "--record", recording).exitCode);
 
         var lines = File.ReadAllLines(recording).Where(l => !l.StartsWith('#')).ToArray();
-        Assert.Equal(["key down W", "mouse down 0", "mouse-move 4 -2", "key up W", "mouse up 0"], lines.Select(l => l.Split(' ', 3)[2]));
+        // The recording ends with the run: a quit at its last frame.
+        Assert.Equal(["key down W", "mouse down 0", "mouse-move 4 -2", "key up W", "mouse up 0", "quit"], lines.Select(l => l.Split(' ', 3)[2]));
+        Assert.StartsWith("at 0.3", lines[^1], StringComparison.Ordinal);
         var replayed = AppProcess.Run("--headless", "--frames", "20", "--replay", recording);
         Assert.Equal(0, replayed.exitCode);
         Assert.Empty(replayed.stderr);

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Zendro.App.Tests;
 
 /// <summary>The showcase scene opened by a replay: the mouse clicks its screen button and the counter text changes, headless and in a window, where the video plays too.</summary>
+[Collection(AppWindowCollection.Name)]
 public sealed class ShowcaseTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zendro-showcase-" + Guid.NewGuid().ToString("N"));

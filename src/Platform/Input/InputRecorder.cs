@@ -19,19 +19,22 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private int framesSinceLook;
     private bool hasLook;
     private Quat lastLook;
+    private double lastTime = -1;
 
-    public InputRecorder(TextWriter writer, int lookEveryFrames = 10, bool ownsWriter = false)
+    /// <summary>Records into <paramref name="writer"/>; <paramref name="notes"/> are comment lines written after the heading (what the session started with).</summary>
+    public InputRecorder(TextWriter writer, int lookEveryFrames = 10, bool ownsWriter = false, IEnumerable<string>? notes = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(lookEveryFrames, 1);
         this.writer = writer;
         this.ownsWriter = ownsWriter;
         this.lookEveryFrames = lookEveryFrames;
         writer.WriteLine("# Input recorded by Zendro Training; play it back with --replay FILE.");
+        foreach (var note in notes ?? []) writer.WriteLine("# " + note.ReplaceLineEndings(" "));
     }
 
     /// <summary>Records into a new file (replacing one that is there).</summary>
-    public static InputRecorder Create(string path, int lookEveryFrames = 10) =>
-        new(new StreamWriter(path, append: false), lookEveryFrames, ownsWriter: true);
+    public static InputRecorder Create(string path, int lookEveryFrames = 10, IEnumerable<string>? notes = null) =>
+        new(new StreamWriter(path, append: false), lookEveryFrames, ownsWriter: true, notes);
 
     public int lookEveryFrames { get; }
 
@@ -41,6 +44,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     public void Observe(Engine engine, InputState state)
     {
         double time = engine.clock.timeAsDouble;
+        lastTime = time;
         int before = linesWritten;
         foreach (var change in state.changesThisFrame)
         {
@@ -55,6 +59,14 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         if (state.overrideVersion != seenOverrideVersion) WriteOverrides(state, time);
         WriteLook(engine, time);
         if (linesWritten != before) writer.Flush();
+    }
+
+    /// <summary>Writes a <c>quit</c> at the last frame seen, so a replay of the session ends where it ended; nothing before the first frame.</summary>
+    public void WriteEnd()
+    {
+        if (lastTime < 0) return;
+        Write(new ReplayCommand { time = lastTime, action = ReplayAction.Quit });
+        writer.Flush();
     }
 
     private void WriteOverrides(InputState state, double time)
