@@ -1,4 +1,5 @@
 using Zendro.Content;
+using Zendro.Content.Profile;
 using Zendro.Platform;
 using Zendro.Toolkit;
 
@@ -25,6 +26,8 @@ internal sealed class AppScene : IDisposable
         var input = new InputDriver();
         input.Add(new ReplayPlayer(ReplayScript.Parse(replay, scene + ".replay")));
         host.engine.input = input;
+        // As the app does: the profile is on every selector from the first scene on, before any test changes one.
+        ProfileService.Install(host.engine);
         loaded = host.engine.scenes.LoadScene(scene);
         foreach (var root in host.engine.scenes.activeScene.GetRootObjects()) videos.AddRange(root.GetComponentsInChildren<VideoPlayer>(includeInactive: true));
     }
