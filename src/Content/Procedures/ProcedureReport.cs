@@ -83,6 +83,7 @@ public static class ProcedureReport
     {
         if (!s.screenshot) return "-";
         if (s.screenshotFile is { } file) return $"[step {index + 1}]({Uri.EscapeDataString(file)})";
+        if (!s.done) return "no screenshot (not done)";
         return s.screenshotNote ?? "no screenshot";
     }
 
