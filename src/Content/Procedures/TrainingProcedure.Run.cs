@@ -152,6 +152,7 @@ public sealed partial class TrainingProcedure
 
     private void TakeScreenshot(ProcedureStep step, int index)
     {
+        if (reviewing) return;
         if (engine.screenCapture is null)
         {
             step.screenshotNote = "no screenshot (headless)";
@@ -179,6 +180,7 @@ public sealed partial class TrainingProcedure
 
     private void WriteReport(float? stoppedAt)
     {
+        if (reviewing) return;
         var folder = ProcedureFiles.Ensure(engine.dataFolder, out var failure);
         if (folder is null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zendro.Content.Guidance;
+using Zendro.Content.Review;
 using Zendro.Platform;
 using Zendro.Toolkit.Selection;
 using Zendro.Toolkit.Widgets;
@@ -48,6 +49,7 @@ public sealed partial class TrainingProcedure : ScriptComponent
     private Action<VRGrabbable>? onGrabEnded;
     private Action<VRTriggerArea>? onEntered;
     private bool running;
+    private bool reviewing;
     private static Engine engine => Engine.Current;
     private float startedAt;
     private DateTime startedLocal;
@@ -77,7 +79,9 @@ public sealed partial class TrainingProcedure : ScriptComponent
         running = true;
         startedAt = Time.time;
         startedLocal = engine.localTime.now;
-        Log.Info($"Procedure '{title}' started: {run.Count} steps.");
+        // A review replays the trainee's run: its report and screenshots are the trainee's, made then, not again now.
+        reviewing = SessionReview.Of(engine) is not null;
+        Log.Info($"Procedure '{title}' started: {run.Count} steps{(reviewing ? " (a review: no report or screenshots)" : "")}.");
         OpenSteps();
     }
 

@@ -1,4 +1,5 @@
 using Zendro.Content.Procedures;
+using Zendro.Content.Review;
 
 namespace Zendro.Content.Tests.Procedures;
 
@@ -150,6 +151,26 @@ public sealed class ProcedureReportTests : IDisposable
         Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405-1.md"), again.procedure.reportPath);
         Assert.Equal(left, File.ReadAllText(Path.Combine(dir, "reports", "Drill-20260102-150405-unfinished.md")));
         Assert.Equal(2, Directory.GetFiles(Path.Combine(dir, "reports"), "*.md").Length);
+    }
+
+    [Fact]
+    public void A_review_of_a_session_replays_the_run_but_writes_no_report_or_screenshot_of_its_own()
+    {
+        var capture = new FakeCapture();
+        using (var rig = new ProcedureRig(ThreeSteps, dataDir: dir))
+        {
+            rig.host.engine.screenCapture = capture;
+            SessionReview.Attach(rig.host.engine, "session.replay", 60);
+            rig.host.LoadScene(rig.sceneYaml);
+            var procedure = rig.host.Find("Procedure")!.GetComponent<TrainingProcedure>()!;
+            rig.host.Step();
+            foreach (var button in new[] { "A", "B", "C" }) rig.Activate(button);
+            Assert.True(procedure.finished);
+            Assert.Null(procedure.reportPath);
+            Assert.Contains(rig.host.log.Entries, e => e.message == "Procedure 'Drill' started: 3 steps (a review: no report or screenshots).");
+        }
+        Assert.Empty(capture.paths);
+        Assert.False(Directory.Exists(Path.Combine(dir, "reports")));
     }
 
     public static TheoryData<string, string> Titles => new()
