@@ -5,7 +5,7 @@ using Zendro.Toolkit.Selection;
 
 namespace Zendro.App.Tests;
 
-/// <summary>Every tooltip of every scene of the build list sits inside its dark band, the longest as well as the shortest.</summary>
+/// <summary>Every tooltip of every scene of the build list sits inside its dark band (each tooltip canvas has one), the longest as well as the shortest.</summary>
 public sealed class TooltipBandTests
 {
     public static TheoryData<string> Scenes() => new(SceneButtons.BuildList());
@@ -26,7 +26,7 @@ public sealed class TooltipBandTests
         foreach (var selector in selectors)
         {
             var band = selector.canvasObject!.transform.Find("Backdrop")?.sceneObject.GetComponent<RectTransform>();
-            if (band is null) continue;
+            Assert.True(band is not null, $"{selector.name}'s tooltip has no \"Backdrop\" band");
             var text = selector.tooltip!;
             foreach (var selectable in selectables)
             {
