@@ -29,6 +29,14 @@ internal sealed class ReviewOverlay
 
         header = MakeText("Review time", 20, new Vec2(16f, -12f));
         scenes = MakeText("Review scenes", 16, new Vec2(16f, -40f));
+        // A long review visits many scenes: their line wraps and the band grows down to hold it, keeping 32 units
+        // above it for the clock and 8 below, as 20 on each side.
+        scenes.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var fit = band.sceneObject.AddComponent<FitToText>();
+        fit.text = scenes;
+        fit.fitWidth = false;
+        fit.padding = new Vec2(0f, 20f);
+        fit.minSize = new Vec2(0f, 64f);
 
         // Every clock text is made up front, so the seconds tick without making strings.
         int total = (int)Math.Ceiling(Math.Max(0, duration));
