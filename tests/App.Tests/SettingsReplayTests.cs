@@ -6,12 +6,14 @@ namespace Zendro.App.Tests;
 public sealed class SettingsReplayTests : IDisposable
 {
     // Past the buttons' first second, the gaze opens Settings from Main1, rests on "-" until the dwell has come down
-    // twice (1.5 s, a second's cool-down, then 1.25 s), looks away, goes back and opens Settings again.
+    // twice (1.5 s, a second's cool-down, then 1.25 s), looks away, goes back and opens Settings again. The second
+    // change comes by 7.45 s only if the first already shortened the dwell of the scene's own buttons (else 7.6 s).
     private const string Lower = """
         at 0.5 dump [zendro]Subtitle Text
         at 1.5 look-at Settings Button
         at 3.5 dump Dwell Value
         at 3.6 look-at Dwell Down Button
+        at 7.45 dump Dwell Value
         at 7.9 look-at Title Panel
         at 8 dump Dwell Value
         at 8.1 look-at Back Button
@@ -81,7 +83,7 @@ public sealed class SettingsReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_dwell_lowered_by_gaze_opens_the_next_button_sooner_and_is_still_there_after_a_restart()
+    public void A_dwell_lowered_by_gaze_takes_effect_in_the_scene_and_the_next_and_is_still_there_after_a_restart()
     {
         var (stdout, loads) = Run(Lower);
 
@@ -90,6 +92,7 @@ public sealed class SettingsReplayTests : IDisposable
         Assert.Equal("Dwell time: 1.50 s", ReplayDump.Text(stdout, "Dwell Value", 0));
         Assert.Equal("Dwell time: 1.00 s", ReplayDump.Text(stdout, "Dwell Value", 1));
         Assert.Equal("Dwell time: 1.00 s", ReplayDump.Text(stdout, "Dwell Value", 2));
+        Assert.Equal("Dwell time: 1.00 s", ReplayDump.Text(stdout, "Dwell Value", 3));
         // The same button, looked at from the same place: 1.5 s of dwell before, 1 s after (a frame's rounding).
         Assert.InRange(loads[1].time - 1.5f, 1.5f, 1.55f);
         Assert.InRange(loads[3].time - 10.5f, 1.0f, 1.05f);

@@ -9,6 +9,12 @@ public static class ProcedureFiles
     /// <summary>The folder inside the data folder.</summary>
     public const string Folder = "reports";
 
+    /// <summary>How a finished run's report ends: "STEM.md".</summary>
+    public const string Finished = ".md";
+
+    /// <summary>How the report of a run left before the end ends: "STEM-unfinished.md".</summary>
+    public const string Unfinished = "-unfinished.md";
+
     /// <summary>"NAME-yyyyMMdd-HHmmss" with the name cut down to letters, digits, '-' and '_'.</summary>
     public static string Stem(string title, DateTime started)
     {
@@ -67,13 +73,14 @@ public static class ProcedureFiles
         }
     }
 
-    // A stem is taken by an earlier report, or by screenshots of a run that never finished.
+    // A stem is taken by an earlier report, finished or not, or by screenshots of a run that wrote no report.
     // A folder that cannot be listed takes nothing: the report is still created new, so nothing is replaced.
     private static bool Taken(string folder, string stem)
     {
         try
         {
-            return File.Exists(Path.Combine(folder, stem + ".md")) || (Directory.Exists(folder) && Directory.EnumerateFiles(folder, stem + "-step*.png").Any());
+            return File.Exists(Path.Combine(folder, stem + Finished)) || File.Exists(Path.Combine(folder, stem + Unfinished))
+                || (Directory.Exists(folder) && Directory.EnumerateFiles(folder, stem + "-step*.png").Any());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

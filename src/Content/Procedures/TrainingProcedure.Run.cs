@@ -130,11 +130,29 @@ public sealed partial class TrainingProcedure
         int final = score;
         Log.Info($"Procedure '{title}' finished: score {final} / {ProcedureScore.Full}.");
         if (panel.Exists()) panel.ShowEnd(title, final, seconds, run);
-        WriteReport();
+        WriteReport(stoppedAt: null);
+    }
+
+    // A step done or anything the score counts: a visit that only looked round leaves no report.
+    private bool Begun()
+    {
+        foreach (var step in run)
+            if (step.done || step.mistakes > 0 || step.overrun) return true;
+        return false;
+    }
+
+    private void Abandon()
+    {
+        running = false;
+        int done = 0;
+        foreach (var step in run) if (step.done) done++;
+        Log.Info($"Procedure '{title}' not finished: {done} of {run.Count} steps done.");
+        WriteReport(stoppedAt: Time.time);
     }
 
     private void TakeScreenshot(ProcedureStep step, int index)
     {
+        if (reviewing) return;
         if (engine.screenCapture is null)
         {
             step.screenshotNote = "no screenshot (headless)";
@@ -160,8 +178,9 @@ public sealed partial class TrainingProcedure
         }
     }
 
-    private void WriteReport()
+    private void WriteReport(float? stoppedAt)
     {
+        if (reviewing) return;
         var folder = ProcedureFiles.Ensure(engine.dataFolder, out var failure);
         if (folder is null)
         {
@@ -170,8 +189,8 @@ public sealed partial class TrainingProcedure
         }
         var report = ProcedureReport.Build(new ProcedureRun(
             title, TraineeName.Read(engine), sceneObject.scene.name, startedLocal, engine.localTime.now,
-            run, mistakePenalty, overrunPenalty));
-        var path = Path.Combine(folder, Stem(folder) + ".md");
+            run, mistakePenalty, overrunPenalty, stoppedAt));
+        var path = Path.Combine(folder, Stem(folder) + (stoppedAt is null ? ProcedureFiles.Finished : ProcedureFiles.Unfinished));
         if (!ProcedureFiles.WriteNew(path, report, out failure))
         {
             Log.Error($"Procedure '{title}': the report could not be written: {failure}");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zendro.Content.Guidance;
+using Zendro.Content.Review;
 using Zendro.Platform;
 using Zendro.Toolkit.Selection;
 using Zendro.Toolkit.Widgets;
@@ -9,7 +10,8 @@ namespace Zendro.Content.Procedures;
 /// <summary>A training procedure declared in scene data: ordered steps, each completed by an event the toolkit raises, scored and reported at the end.</summary>
 /// <remarks>
 /// The run starts with the scene. Mistakes are an event of a later step while order matters, a wrong choice, and a
-/// step left open past its time limit (counted once per step). The report goes to "reports/" in the data folder.
+/// step left open past its time limit (counted once per step). The report goes to "reports/" in the data folder,
+/// also for a run the trainee began and left unfinished.
 /// </remarks>
 public sealed partial class TrainingProcedure : ScriptComponent
 {
@@ -47,6 +49,7 @@ public sealed partial class TrainingProcedure : ScriptComponent
     private Action<VRGrabbable>? onGrabEnded;
     private Action<VRTriggerArea>? onEntered;
     private bool running;
+    private bool reviewing;
     private static Engine engine => Engine.Current;
     private float startedAt;
     private DateTime startedLocal;
@@ -58,7 +61,7 @@ public sealed partial class TrainingProcedure : ScriptComponent
     /// <summary>The score as it stands.</summary>
     public int score => ProcedureScore.Of(run, mistakePenalty, overrunPenalty);
 
-    /// <summary>The report written at the end; null before or when it could not be written.</summary>
+    /// <summary>The report written at the end (or when a begun run was left); null before or when it could not be written.</summary>
     public string? reportPath { get; private set; }
 
     /// <summary>The steps taking part in the run, with what happened in each.</summary>
@@ -76,11 +79,19 @@ public sealed partial class TrainingProcedure : ScriptComponent
         running = true;
         startedAt = Time.time;
         startedLocal = engine.localTime.now;
-        Log.Info($"Procedure '{title}' started: {run.Count} steps.");
+        // A review replays the trainee's run: its report and screenshots are the trainee's, made then, not again now.
+        reviewing = SessionReview.Of(engine) is not null;
+        Log.Info($"Procedure '{title}' started: {run.Count} steps{(reviewing ? " (a review: no report or screenshots)" : "")}.");
         OpenSteps();
     }
 
-    protected override void onDestroyed() => StopListening();
+    // Leaving the scene or quitting the app mid-run destroys the procedure: a run the trainee has begun still
+    // leaves its report, marked as not finished.
+    protected override void onDestroyed()
+    {
+        StopListening();
+        if (running && Begun()) Abandon();
+    }
 
     protected override void onFrame()
     {

@@ -10,7 +10,7 @@ public sealed class DwellDetector
     public const float RestDegrees = 2f;
     public const int Kept = 16;
 
-    private static readonly float restTangent = MathF.Tan(RestDegrees * Mathf.Deg2Rad);
+    private static readonly float restCosineSquared = MathF.Pow(MathF.Cos(RestDegrees * Mathf.Deg2Rad), 2f);
 
     private readonly Dwell[] finished = new Dwell[Kept];
     private int oldest;
@@ -32,7 +32,7 @@ public sealed class DwellDetector
     /// <summary>Takes the gaze point seen from <paramref name="eye"/> at <paramref name="time"/>.</summary>
     public void Add(double time, Vec3 eye, Vec3 point)
     {
-        if (hasRun && Vec3.Distance(point, run.point) <= run.distance * restTangent)
+        if (hasRun && WithinRest(point - eye, run.point - eye))
         {
             run = run with { end = time };
             return;
@@ -40,6 +40,14 @@ public sealed class DwellDetector
         Close();
         hasRun = true;
         run = new Dwell(point, Vec3.Distance(eye, point), time, time);
+    }
+
+    // By direction alone: a button that hides once chosen sends the ray to what lies behind it, and the gaze
+    // still rests where it was.
+    private static bool WithinRest(Vec3 now, Vec3 first)
+    {
+        float dot = Vec3.Dot(now, first);
+        return dot > 0f && dot * dot >= restCosineSquared * now.sqrMagnitude * first.sqrMagnitude;
     }
 
     public void Clear()

@@ -24,6 +24,7 @@ internal sealed class DwellMarkers
 
     private readonly Transform[] spheres = new Transform[Count];
     private readonly Text[] texts = new Text[Count];
+    private readonly RectTransform[] tags = new RectTransform[Count];
 
     public DwellMarkers(Transform parent, Transform overlay, Material? material)
     {
@@ -38,20 +39,28 @@ internal sealed class DwellMarkers
             sphere.SetActive(false);
             spheres[i] = sphere.transform;
 
-            var label = new SceneObject($"Dwell {i} seconds");
-            label.transform.SetParent(overlay, false);
-            var text = label.AddComponent<Text>();
-            text.fontSize = 16;
-            text.raycastTarget = false;
-            text.horizontalOverflow = HorizontalWrapMode.Overflow;
-            text.alignment = TextAnchor.MiddleLeft;
-            text.color = new Rgba(1f, 0.9f, 0.3f, 1f);
-            var rect = text.rectTransform;
+            // Yellow on a dark tag, so the seconds read over a white placard as well as the sky.
+            var tag = new SceneObject($"Dwell {i} label").AddComponent<Image>();
+            tag.transform.SetParent(overlay, false);
+            tag.color = new Rgba(0f, 0f, 0f, 0.6f);
+            tag.raycastTarget = false;
+            var rect = tag.rectTransform;
             rect.anchorMin = Vec2.zero;
             rect.anchorMax = Vec2.zero;
             rect.pivot = new Vec2(0f, 0.5f);
-            rect.sizeDelta = new Vec2(80f, 24f);
-            label.SetActive(false);
+            rect.sizeDelta = new Vec2(62f, 22f);
+            var text = new SceneObject($"Dwell {i} seconds").AddComponent<Text>();
+            text.transform.SetParent(tag.transform, false);
+            text.fontSize = 16;
+            text.raycastTarget = false;
+            text.horizontalOverflow = HorizontalWrapMode.Overflow;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.color = new Rgba(1f, 0.9f, 0.3f, 1f);
+            text.rectTransform.anchorMin = Vec2.zero;
+            text.rectTransform.anchorMax = Vec2.one;
+            text.rectTransform.sizeDelta = Vec2.zero;
+            tag.sceneObject.SetActive(false);
+            tags[i] = rect;
             texts[i] = text;
         }
     }
@@ -87,22 +96,23 @@ internal sealed class DwellMarkers
         sphere.localScale = new Vec3(size, size, size);
         if (!sphere.sceneObject.activeSelf) sphere.sceneObject.SetActive(true);
 
-        var text = texts[i];
+        var tag = tags[i];
         var screen = camera is null ? Vec3.zero : camera.WorldToScreenPoint(dwell.point);
         bool visible = screen.z > 0f;
-        if (text.sceneObject.activeSelf != visible) text.sceneObject.SetActive(visible);
+        if (tag.sceneObject.activeSelf != visible) tag.sceneObject.SetActive(visible);
         if (!visible) return;
         var label = LabelFor(dwell.seconds);
+        var text = texts[i];
         if (!ReferenceEquals(text.text, label)) text.text = label;
         // Right of the marker's edge as seen on screen, and clear of a crosshair on the spot looked at now.
         float radiusPixels = camera!.pixelHeight * 0.5f * size / (2f * screen.z * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad));
-        text.rectTransform.anchoredPosition = new Vec2(screen.x + MathF.Max(radiusPixels + 4f, LabelClearance), screen.y);
+        tag.anchoredPosition = new Vec2(screen.x + MathF.Max(radiusPixels + 4f, LabelClearance), screen.y);
     }
 
     private void Hide(int i)
     {
         if (spheres[i].sceneObject.activeSelf) spheres[i].sceneObject.SetActive(false);
-        if (texts[i].sceneObject.activeSelf) texts[i].sceneObject.SetActive(false);
+        if (tags[i].sceneObject.activeSelf) tags[i].sceneObject.SetActive(false);
     }
 
     private static string[] MakeLabels()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zendro.Platform;
 using Zendro.Toolkit.Utils;
 
@@ -20,6 +21,8 @@ public sealed class SessionReview : ScriptComponent
     public const float LiftTowardsEye = 0.01f;
 
     public const string ObjectName = "Session review";
+
+    private static readonly ConditionalWeakTable<Engine, SessionReview> reviews = new();
 
     private readonly List<string> visited = [];
     private GazePathView? pathView;
@@ -60,8 +63,12 @@ public sealed class SessionReview : ScriptComponent
         engine.scenes.KeepAcrossLoads(obj);
         var review = obj.AddComponent<SessionReview>();
         review.Build(engine.scenes, sessionName, duration);
+        reviews.AddOrUpdate(engine, review);
         return review;
     }
+
+    /// <summary>The engine's review while it replays a session; null in a trainee's own run.</summary>
+    public static SessionReview? Of(Engine engine) => reviews.TryGetValue(engine, out var review) && !review.IsDestroyed ? review : null;
 
     private void Build(SceneManager scenes, string name, double seconds)
     {

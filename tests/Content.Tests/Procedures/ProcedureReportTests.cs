@@ -1,4 +1,5 @@
 using Zendro.Content.Procedures;
+using Zendro.Content.Review;
 
 namespace Zendro.Content.Tests.Procedures;
 
@@ -78,6 +79,98 @@ public sealed class ProcedureReportTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "profile.yaml"), "traineeName: \"Dana Kim\"\n");
         using var rig = Run();
         Assert.Contains("| Trainee | Dana Kim |", rig.ReportText().Split('\n'));
+    }
+
+    private const string ThreeSteps = """
+        - { text: Press A, element: A, screenshot: true }
+        - { text: Press B, element: B }
+        - { text: Press C, element: C }
+        """;
+
+    public static TheoryData<string, Action<ProcedureRig>> WaysToLeave => new()
+    {
+        { "the trainee leaves the scene", r => r.host.LoadScene("objects: []", "Next") },
+        { "the app quits", r => r.host.engine.Dispose() },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_run_left_midway_still_reports_what_was_done_and_the_step_reached_without_a_score(string how, Action<ProcedureRig> leave)
+    {
+        using var rig = new ProcedureRig(ThreeSteps, dataDir: dir);
+        rig.host.engine.screenCapture = new FakeCapture();
+        rig.host.StepSeconds(2f);
+        rig.Activate("C");
+        rig.Activate("A");
+        rig.host.StepSeconds(1.5f);
+        rig.clock.Advance(TimeSpan.FromSeconds(42));
+
+        leave(rig);
+
+        Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405-unfinished.md"), rig.procedure.reportPath);
+        Assert.False(rig.procedure.finished, how);
+        var lines = rig.ReportText().Split('\n');
+        Assert.Contains("| Started | 2026-01-02 15:04:05 |", lines);
+        Assert.Contains("| Left | 2026-01-02 15:04:47 |", lines);
+        Assert.Contains("| Reached | step 2 of 3 |", lines);
+        Assert.Contains("| Score | not finished |", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("| Finished ", StringComparison.Ordinal) || l.Contains("/ 100", StringComparison.Ordinal));
+        Assert.Contains("| 1 | Press A | 2.1 s | 1 | no | 0 | [step 1](Drill-20260102-150405-step1.png) |", lines);
+        Assert.Contains("| 2 | Press B | open 1.6 s | 0 | no | 0 | - |", lines);
+        Assert.Contains("| 3 | Press C | not reached | 0 | no | 0 | - |", lines);
+        Assert.Contains(rig.host.log.Entries, e => e.message == "Procedure 'Drill' not finished: 1 of 3 steps done.");
+    }
+
+    [Fact]
+    public void A_visit_that_began_nothing_leaves_no_report()
+    {
+        using var rig = new ProcedureRig(ThreeSteps, dataDir: dir);
+        rig.host.StepSeconds(5f);
+
+        rig.host.LoadScene("objects: []", "Next");
+
+        Assert.Null(rig.procedure.reportPath);
+        Assert.False(Directory.Exists(Path.Combine(dir, "reports")));
+    }
+
+    [Fact]
+    public void A_run_after_an_unfinished_one_in_the_same_second_takes_a_new_name_and_leaves_the_first_alone()
+    {
+        string left;
+        using (var rig = new ProcedureRig(ThreeSteps, dataDir: dir))
+        {
+            rig.Activate("A");
+            rig.host.LoadScene("objects: []", "Next");
+            left = rig.ReportText();
+        }
+        using var again = new ProcedureRig(ThreeSteps, dataDir: dir);
+        again.Activate("A");
+        again.Activate("B");
+        again.Activate("C");
+
+        Assert.Equal(Path.Combine(dir, "reports", "Drill-20260102-150405-1.md"), again.procedure.reportPath);
+        Assert.Equal(left, File.ReadAllText(Path.Combine(dir, "reports", "Drill-20260102-150405-unfinished.md")));
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(dir, "reports"), "*.md").Length);
+    }
+
+    [Fact]
+    public void A_review_of_a_session_replays_the_run_but_writes_no_report_or_screenshot_of_its_own()
+    {
+        var capture = new FakeCapture();
+        using (var rig = new ProcedureRig(ThreeSteps, dataDir: dir))
+        {
+            rig.host.engine.screenCapture = capture;
+            SessionReview.Attach(rig.host.engine, "session.replay", 60);
+            rig.host.LoadScene(rig.sceneYaml);
+            var procedure = rig.host.Find("Procedure")!.GetComponent<TrainingProcedure>()!;
+            rig.host.Step();
+            foreach (var button in new[] { "A", "B", "C" }) rig.Activate(button);
+            Assert.True(procedure.finished);
+            Assert.Null(procedure.reportPath);
+            Assert.Contains(rig.host.log.Entries, e => e.message == "Procedure 'Drill' started: 3 steps (a review: no report or screenshots).");
+        }
+        Assert.Empty(capture.paths);
+        Assert.False(Directory.Exists(Path.Combine(dir, "reports")));
     }
 
     public static TheoryData<string, string> Titles => new()

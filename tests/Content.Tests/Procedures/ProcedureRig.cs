@@ -103,13 +103,16 @@ public sealed class ProcedureRig : IDisposable
     public ProcedureRig(string steps, string settings = "", string? dataDir = null)
     {
         host = new HeadlessHost(delta: 0.1f, dataDir: dataDir, localClock: clock);
-        var yaml = Scene.Replace("SETTINGS", Indent(settings, 10), StringComparison.Ordinal)
+        sceneYaml = Scene.Replace("SETTINGS", Indent(settings, 10), StringComparison.Ordinal)
             .Replace("STEPS", Indent(steps, 12), StringComparison.Ordinal);
-        Assert.True(host.LoadScene(yaml));
+        Assert.True(host.LoadScene(sceneYaml));
         procedure = host.Find("Procedure")!.GetComponent<TrainingProcedure>()!;
         selector = host.Find("Hand")!.GetComponent<ProcedureTestSelector>()!;
         host.Step();
     }
+
+    /// <summary>The scene the rig loaded, to load again.</summary>
+    public string sceneYaml { get; }
 
     public TrainingProcedure procedure { get; }
 

@@ -48,6 +48,22 @@ public sealed class DwellDetectorTests
     }
 
     [Fact]
+    public void A_rest_goes_on_when_the_spot_looked_at_vanishes_and_the_ray_meets_what_lies_behind()
+    {
+        var dwells = new DwellDetector();
+        var eye = new Vec3(0f, 1.6f, 0f);
+        var along = Quat.Euler(5f, 20f, 0f) * Vec3.forward;
+        double t = 0;
+        for (; t < 1.5 - 1e-9; t += Step) dwells.Add(t, eye, eye + (along * 3f));
+        for (; t < 2.5 - 1e-9; t += Step) dwells.Add(t, eye, eye + (along * 10f));
+        dwells.Add(t, eye, eye + (Quat.Euler(5f, 40f, 0f) * Vec3.forward * 10f));
+
+        var dwell = Assert.Single(Enumerable.Range(0, dwells.count).Select(dwells.At));
+        Assert.Equal(2.45f, dwell.seconds, 0.01f);
+        Assert.Equal(3f, dwell.distance, 0.001f);
+    }
+
+    [Fact]
     public void A_rest_counts_while_it_lasts_and_the_oldest_of_many_dwells_give_way()
     {
         var dwells = new DwellDetector();

@@ -70,15 +70,15 @@ public sealed class SessionReviewDrawingTests
         // Neighbouring bands meet: the newer band's oldest point ends the older band.
         Assert.Equal(path.Line(0).GetPosition(0), path.Line(1).GetPosition(path.Line(1).positionCount - 1));
 
-        // Rests at both ends of the sweep, a second each and the bit (up to 0.15 s) the slow sweep takes to leave the rest angle:
-        // markers on the wall, labelled with their seconds.
+        // Rests at both ends of the sweep, a second each and the sweep's bits within the rest angle of the rest's first
+        // point: at most 2° coming in and 4° going back the same way, 0.4 s at 15°/s. Markers on the wall, labelled with their seconds.
         var dwells = review.dwells;
         Assert.True(dwells.count >= 2);
         var markers = review.markerView!;
         for (int i = 0; i < dwells.count; i++)
         {
             var dwell = dwells.At(i);
-            Assert.InRange(dwell.seconds, 1.0f, 1.2f);
+            Assert.InRange(dwell.seconds, 1.0f, 1.4f);
             Assert.Equal(4.9f, dwell.point.z, 0.01f);
             Assert.True(markers.Sphere(i).sceneObject.activeSelf);
             Assert.Equal(dwell.point, markers.Sphere(i).position);
