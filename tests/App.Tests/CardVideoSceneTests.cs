@@ -31,7 +31,7 @@ public sealed class CardVideoSceneTests : IDisposable
         Assert.True(poster.activeSelf);
         host.StepSeconds(1f);
         Assert.True(player.isPlaying);
-        Assert.Same(host.engine.resources.Load<VideoClip>("colours"), player.clip);
+        Assert.Same(host.engine.resources.Load<VideoClip>("placard_briefing"), player.clip);
         Assert.DoesNotContain(host.log.Entries, e => e.level is LogLevel.Warning or LogLevel.Error);
     }
 }

@@ -15,7 +15,7 @@ say() { # NAME TEXT
 }
 
 say intro_main "Welcome to Zendro Training. Choose a module from the menu: a three sixty tour, the hazardous materials drill, or a close look at aircraft and vehicles. To press a button, look at it and hold your gaze."
-say intro_tour "Three sixty tours. Pick a place to visit. Inside, turn your head to look around, and look at the arrow to come back to this menu."
+say intro_tour "Three sixty tours. Pick a place to visit. Inside, turn your head to look around, and look down at Main menu to come back."
 say intro_hangar "This is the aircraft maintenance hangar. The jet ahead is parked for inspection, with a ladder at the cockpit and a work stand by the wing. Keep clear of the tow tractor while its beacon is turning."
 say intro_depot "This is the vehicle depot. The cargo truck ahead is ready for its daily checks. The fuel bowser stands to your left, and the workshop is behind you."
 say intro_hazmat_store "Welcome to the hazardous materials store. Each rack carries the placard of the class it holds. Find the spill kit, the eye wash station and the flammables cabinet before you start."

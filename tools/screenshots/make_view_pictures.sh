@@ -26,7 +26,7 @@ for scene in "${scenes[@]}"; do
   xvfb-run -a -s "-screen 0 1280x720x24" dotnet src/App/bin/Release/net10.0/Zendro.App.dll \
     --scene "$scene" --width 1280 --height 720 --replay "$dir/shot.replay" --data-dir "$dir" --log "$dir/run.log" >/dev/null 2>&1 || true
   if [ ! -f "$dir/shot.png" ]; then echo "no picture of $scene (see the log below)" >&2; tail -5 "$dir/run.log" >&2 || true; continue; fi
-  # The model and its turntable, without the buttons at the sides.
-  ffmpeg -y -loglevel error -i "$dir/shot.png" -vf "crop=720:405:280:25,scale=384:216" -fflags +bitexact "$out/$scene.png"
+  # The model and its turntable, without the buttons at the sides or the procedure panel at the top right.
+  ffmpeg -y -loglevel error -i "$dir/shot.png" -vf "crop=590:332:345:20,scale=384:216" -fflags +bitexact "$out/$scene.png"
 done
 echo "pictures in $out"

@@ -221,6 +221,28 @@ def rocket(u, v):
     return body or nose or fins or flame
 
 
+def paint(u, v):
+    # A paint roller: the roller at the top, its arm bent round to the handle below.
+    roller = box(u, v, -0.44, 0.2, 0.26, 0.44)
+    arm = segment(u, v, 0.26, 0.32, 0.4, 0.32, 0.04) or segment(u, v, 0.4, 0.32, 0.4, 0.06, 0.04)
+    neck = segment(u, v, 0.4, 0.06, 0.0, 0.06, 0.04) or segment(u, v, 0.0, 0.06, 0.0, -0.12, 0.04)
+    return roller or arm or neck or box(u, v, -0.07, -0.5, 0.07, -0.1)
+
+
+def cutaway(u, v):
+    # A section: the outline cut by a line, the cut half hatched as a drawing shows it.
+    hatch = u <= 0 and math.hypot(u, v) <= 0.4 and (u + v) % 0.16 < 0.06
+    return ring(u, v, 0.4, 0.05) or hatch or segment(u, v, 0, -0.5, 0, 0.5, 0.035)
+
+
+def subtitles(u, v):
+    # A screen with two lines of words along its foot.
+    screen = outline(u, v, -0.48, -0.36, 0.48, 0.36, 0.045)
+    lower = box(u, v, -0.32, -0.22, 0.06, -0.14) or box(u, v, 0.14, -0.22, 0.32, -0.14)
+    upper = box(u, v, -0.32, -0.06, -0.12, 0.02) or box(u, v, -0.04, -0.06, 0.32, 0.02)
+    return screen or lower or upper
+
+
 def play(u, v):
     return -0.26 <= u <= 0.4 and abs(v) <= (0.4 - u) * 0.62
 
@@ -253,9 +275,13 @@ ICONS = {
     "smoke": (DRILLS, smoke),
     "smoke_off": (DRILLS, smoke_off),
     "rocket": (DRILLS, rocket),
+    "paint": (DRILLS, paint),
+    "cutaway": (DRILLS, cutaway),
     "speaker": (APP, speaker),
     "power": (APP, power),
     "gear": (APP, gear),
+    "walking": (APP, footsteps),
+    "subtitles": (APP, subtitles),
     "home": (APP, home),
     "info": (APP, info),
     "onward": (APP, onward),

@@ -13,6 +13,9 @@ public sealed class ToastMessage : ScriptComponent
 
     public Text? toastText;
 
+    /// <summary>A band behind the text, shown and hidden with it, so the hint reads over any scene; none leaves the text bare.</summary>
+    public Image? toastBackdrop;
+
     protected override void onStart()
     {
         var scene = sceneObject.scene;
@@ -36,15 +39,17 @@ public sealed class ToastMessage : ScriptComponent
             return;
         }
 
-        StartRoutine(Toast(toastText, message, duration));
+        StartRoutine(Toast(toastText, toastBackdrop, message, duration));
     }
 
     // Each toast runs on its own: an earlier one ending hides the text, whatever shows then.
-    private static IEnumerator Toast(Text text, string message, float duration)
+    private static IEnumerator Toast(Text text, Image? backdrop, string message, float duration)
     {
         text.text = message;
         text.enabled = true;
+        if (backdrop.Exists()) backdrop.enabled = true;
         yield return new WaitForSeconds(duration);
         if (text.Exists()) text.enabled = false;
+        if (backdrop.Exists()) backdrop.enabled = false;
     }
 }

@@ -12,12 +12,15 @@ public sealed class ToastMessageTests : IDisposable
             components:
               - Canvas
             children:
+              - name: Hint Band
+                components:
+                  - Image: { enabled: false }
               - name: Hint
                 components:
                   - Text: { text: "", enabled: false }
           - name: Guide
             components:
-              - ToastMessage: { toastText: Hints/Hint }
+              - ToastMessage: { toastText: Hints/Hint, toastBackdrop: Hints/Hint Band }
         """;
 
     private const string CardHint = "Point your camera at the target Printed Card to begin";
@@ -46,15 +49,19 @@ public sealed class ToastMessageTests : IDisposable
     public void The_first_hint_follows_the_scene_name_and_stays_for_its_time(string sceneName, string hint, float seconds)
     {
         var text = Load(sceneName);
+        var band = host.Find("Hint Band")!.GetComponent<Image>()!;
         host.Step();
         Assert.True(text.enabled);
+        Assert.True(band.enabled);
         Assert.Equal(hint, text.text);
         Assert.Contains(host.log.Entries, e => e.level == LogLevel.Info && e.message.EndsWith(": " + sceneName, StringComparison.Ordinal));
 
         host.StepSeconds(seconds - 0.5f);
         Assert.True(text.enabled);
+        Assert.True(band.enabled);
         host.StepSeconds(0.75f);
         Assert.False(text.enabled);
+        Assert.False(band.enabled);
         Assert.Equal(hint, text.text);
         Assert.Empty(host.log.Errors);
     }
