@@ -1,9 +1,9 @@
 namespace Zendro.Platform.UI;
 
-/// <summary>Sizes this object's rectangle to a text's preferred size plus padding, never below a minimum; re-fits when the text changes.</summary>
+/// <summary>Sizes this object's rectangle to a text's laid-out size plus padding, never below a minimum; re-fits when the text changes.</summary>
 /// <remarks>
-/// The text may sit anywhere (typically a sibling drawn over this band); its preferred size is taken in its own UI
-/// units, so the two should share a scale. The size is set whatever the anchors, by changing <c>sizeDelta</c>.
+/// The text may sit anywhere (typically a sibling drawn over this band); its size is taken in its own UI units, so
+/// the two should share a scale. The size is set whatever the anchors, by changing <c>sizeDelta</c>.
 /// </remarks>
 [RequireComponent(typeof(RectTransform))]
 public sealed class FitToText : ScriptComponent
@@ -49,9 +49,15 @@ public sealed class FitToText : ScriptComponent
         if (target != current) rt.sizeDelta += target - current;
     }
 
-    private Vec2 SizeFor(Text source, Vec2 current) => new(
-        fitWidth ? MathF.Max(minSize.x, source.preferredWidth + (2f * padding.x)) : current.x,
-        fitHeight ? MathF.Max(minSize.y, source.preferredHeight + (2f * padding.y)) : current.y);
+    // A wrapping text is as wide as its widest wrapped line, not its unbroken one.
+    private Vec2 SizeFor(Text source, Vec2 current)
+    {
+        var layout = source.layout;
+        float width = layout?.laidOutWidth ?? 0f, height = layout?.preferredHeight ?? 0f;
+        return new Vec2(
+            fitWidth ? MathF.Max(minSize.x, width + (2f * padding.x)) : current.x,
+            fitHeight ? MathF.Max(minSize.y, height + (2f * padding.y)) : current.y);
+    }
 
     // A tooltip canvas is switched on just after its text is written, before this component has started.
     protected override void onEnabled() => Fit();

@@ -41,6 +41,9 @@ public sealed class TextLayout
     /// <summary>The width of the widest line when nothing wraps.</summary>
     public float preferredWidth { get; private set; }
 
+    /// <summary>The width of the widest line as laid out, after wrapping.</summary>
+    public float laidOutWidth { get; private set; }
+
     /// <summary>The height of the lines as laid out, first ascender to last descender.</summary>
     public float preferredHeight { get; private set; }
 
@@ -66,6 +69,8 @@ public sealed class TextLayout
         Measure(font);
         preferredWidth = UnwrappedWidth();
         BreakLines(wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity);
+        laidOutWidth = 0f;
+        for (int l = 0; l < lineCount; l++) laidOutWidth = MathF.Max(laidOutWidth, lines[l].width);
         Place(font, lineSpacing, alignment, rect);
         return true;
     }

@@ -144,6 +144,30 @@ public sealed class FitToTextTests : IDisposable
     }
 
     [Fact]
+    public void A_wrapping_text_gets_a_band_as_wide_as_its_widest_wrapped_line_and_as_high_as_its_lines()
+    {
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        text.rectTransform.sizeDelta = new Vec2(500f, 50f);
+        text.text = "Aim the laser at the turntable's rim, hold the left mouse button and turn the hand";
+        host.Step();
+
+        var layout = text.layout!;
+        int lines = layout.lineCount;
+        Assert.True(lines >= 3, $"{lines} lines");
+        Assert.True(size.x <= 500f + 40f && size.x > 300f, $"{size.x} wide for lines wrapped at 500");
+        Assert.Equal(layout.laidOutWidth + 40f, size.x, 3);
+        Assert.Equal(layout.preferredHeight + 12f, size.y, 3);
+        AssertTextInside();
+
+        // Narrower lines wrap again, and the band follows.
+        text.rectTransform.sizeDelta = new Vec2(360f, 50f);
+        host.Step();
+        Assert.Equal(layout.laidOutWidth + 40f, size.x, 3);
+        Assert.True(layout.lineCount > lines && size.x <= 400f, $"{layout.lineCount} lines, {size.x} wide");
+        AssertTextInside();
+    }
+
+    [Fact]
     public void A_band_switched_on_after_its_text_was_written_fits_before_its_first_frame()
     {
         var canvas = band.transform.parent!.sceneObject;

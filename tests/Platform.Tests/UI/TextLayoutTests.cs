@@ -106,6 +106,8 @@ public sealed class TextLayoutTests : IDisposable
         var wrapped = Lay("one two three four", narrow);
         Assert.Equal(4, wrapped.lineCount);
         Assert.Equal(overflow.preferredWidth, wrapped.preferredWidth);
+        Assert.Equal(overflow.preferredWidth, overflow.laidOutWidth);
+        Assert.Equal(WidthOf("three"), wrapped.laidOutWidth, 3); // the widest of the wrapped lines
         float line = (font.ascender - font.descender + font.lineGap) * wrapped.scale;
         float glyphHeight = (font.ascender - font.descender) * wrapped.scale;
         Assert.Equal((3 * line) + glyphHeight, wrapped.preferredHeight, 3);
