@@ -25,17 +25,6 @@ public sealed class FitToText : ScriptComponent
     /// <summary>The rectangle this component sizes.</summary>
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>()!;
 
-    /// <summary>The size the rectangle takes for the followed text as it is now (its current size without one).</summary>
-    public Vec2 preferredSize
-    {
-        get
-        {
-            var source = followed;
-            Vec2 current = rectTransform.rect.size;
-            return source is null ? current : SizeFor(source, current);
-        }
-    }
-
     private Text? followed => text.Exists() ? text : GetComponent<Text>();
 
     /// <summary>Sizes the rectangle now, whether or not anything changed.</summary>
