@@ -1,5 +1,7 @@
 using Zendro.App.Showcase;
 using Zendro.Content;
+using Zendro.Content.Controls;
+using Zendro.Content.Profile;
 using Zendro.Desktop;
 using Zendro.Platform;
 using Zendro.Toolkit;
@@ -20,10 +22,13 @@ internal static class AppScenes
     }
 
     /// <summary>Loads <paramref name="scene"/> into <paramref name="host"/> and runs it past its start.</summary>
+    /// <remarks>As in the app, the trainee's profile and the desktop controls (mouse selector, Escape, help overlay) are there before the scene.</remarks>
     public static void Open(HeadlessHost host, string scene)
     {
         LoadComponentAssemblies();
         host.engine.MakeCurrent();
+        ProfileService.Install(host.engine);
+        DesktopControls.Install();
         if (!host.engine.scenes.LoadScene(scene)) throw new InvalidOperationException($"{scene}: {Problems(host)}");
         host.StepSeconds(WarmUpSeconds);
         Console.WriteLine($"// {scene}: {RenderWorld.Of(host.engine).renderers.Count} renderers after warm-up");

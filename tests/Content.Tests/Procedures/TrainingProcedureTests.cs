@@ -271,4 +271,21 @@ public sealed class TrainingProcedureTests
         Assert.Equal(0, allocated);
         Assert.False(rig.procedure.finished);
     }
+
+    [Fact]
+    public void Hints_shown_again_and_again_on_idle_steps_allocate_nothing()
+    {
+        // Two open steps, as in the drill's survey: their hints come together, so two toasts overlap.
+        using var rig = new ProcedureRig("""
+            - { text: Press A, element: A, group: g, hint: Look at A, hintAfter: 3 }
+            - { text: Press B, element: B, group: g, hint: Look at B, hintAfter: 3 }
+            """, "hintDuration: 2");
+        rig.host.StepSeconds(4f); // the first hints have made their toasts
+
+        long allocated = SteadyAllocation.Of(() => rig.host.StepSeconds(30f));
+
+        Assert.Equal(0, allocated);
+        Assert.True(rig.steps[0].hintsShown >= 10);
+        Assert.True(rig.steps[1].hintsShown >= 10);
+    }
 }
