@@ -16,8 +16,15 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 log=$(mktemp)
-"${run[@]}" dotnet test Zendro.slnx -c Release 2>&1 | tee "$log"
+# A test host that crashes leaves a small dump (and the tests it was running) here; kept only then.
+results=$(mktemp -d)
+"${run[@]}" dotnet test Zendro.slnx -c Release --blame-crash --blame-crash-dump-type mini --results-directory "$results" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+if find "$results" -name '*.dmp' | grep -q .; then
+  echo "A test host crashed: its dump and test sequence are in $results"
+else
+  rm -rf "$results"
+fi
 
 sum() { grep -oE "$1: +[0-9]+" "$log" | grep -oE '[0-9]+' | awk '{s+=$1} END {print s+0}'; }
 passed=$(sum Passed)

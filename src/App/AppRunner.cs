@@ -38,6 +38,8 @@ internal sealed class AppRunner(AppOptions options)
                 fullscreen = options.fullscreen,
                 stereo = options.stereo,
             });
+            // A review steps the session's frame length, not the reviewer's: its dwells and turns land as they did.
+            if (desktop is not null && input.review is not null) desktop.fixedDelta = options.delta;
             using var audio = options.headless ? null : new RaylibAudioBackend(engine.log);
             engine.audio = audio;
             // Scene files name toolkit and content components: their assemblies must be loaded before the first scene.

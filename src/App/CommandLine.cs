@@ -12,7 +12,7 @@ internal static class CommandLine
         var sceneFile = new Option<FileInfo?>("--scene-file") { Description = "Start with any YAML scene file; its assets come from the assets folder." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window; every frame advances game time by --delta." };
         var frames = new Option<string?>("--frames") { Description = "Quit after this many frames." };
-        var delta = new Option<string?>("--delta") { Description = "Seconds per frame when headless (default 1/60)." };
+        var delta = new Option<string?>("--delta") { Description = "Seconds per frame when headless or reviewing (default 1/60)." };
         var log = new Option<FileInfo?>("--log") { Description = "Also write the log to this file, each line with frame, game time and level." };
         var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder for the app's own files (default: the XDG data home)." };
         var assetsDir = new Option<DirectoryInfo?>("--assets") { Description = "The assets folder (default: found next to the program)." };

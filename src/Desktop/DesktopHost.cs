@@ -43,6 +43,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Longest frame step; a longer pause (dragging the window, a breakpoint) counts as this much.</summary>
     public float maxDelta { get; set; } = 0.25f;
 
+    /// <summary>Seconds every frame steps by, however long it took; null steps by real time.</summary>
+    /// <remarks>A session under review plays at its own frame length, so a slow window shows it slower but never differently.</remarks>
+    public float? fixedDelta { get; set; }
+
     /// <summary>Steps frames until the window closes, the app quits, <paramref name="frameLimit"/> frames have run, or (with <paramref name="escapeEnds"/>) Escape is pressed.</summary>
     /// <remarks>Escape is read from the window itself, so it works while the engine's input comes from elsewhere (a session under review).</remarks>
     public void Run(long? frameLimit = null, bool escapeEnds = false)
@@ -54,12 +58,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>One frame: the engine steps by the real time since the previous frame and draws it.</summary>
+    /// <summary>One frame: the engine steps by the real time since the previous frame (or <see cref="fixedDelta"/>) and draws it.</summary>
     public void Step()
     {
         if (!clock.IsRunning) clock.Start();
         double now = clock.Elapsed.TotalSeconds;
-        float delta = frames == 0 ? 1f / 60f : (float)Math.Min(now - lastFrame, maxDelta);
+        float delta = fixedDelta ?? (frames == 0 ? 1f / 60f : (float)Math.Min(now - lastFrame, maxDelta));
         lastFrame = now;
         RenderWorld.Of(engine).SetScreenSize(window.width, window.height);
         engine.Step(delta);

@@ -74,6 +74,20 @@ public sealed class SessionReviewProcessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(dir, "sessions")));
     }
 
+    // Frame lengths at which the review's dwell ends in a later frame than the session's, past the tour's arrival.
+    [Theory]
+    [InlineData("0.16")]
+    [InlineData("0.24")]
+    public void A_review_at_another_frame_rate_than_the_session_visits_the_same_scenes(string delta)
+    {
+        var session = Record();
+
+        var review = AppProcess.Run("--headless", "--delta", delta, "--frames", "900", "--review", session, "--data-dir", dir);
+
+        Assert.Equal(0, review.exitCode);
+        Assert.Equal(["Main1", "tour01_360"], Scenes(review.stdout));
+    }
+
     [Fact]
     public void A_review_opens_the_scene_the_session_started_in()
     {

@@ -3,8 +3,10 @@ namespace Zendro.Platform;
 /// <summary>Writes a session's live input as a replay script: key and mouse button changes, mouse movement, axis overrides, and the main camera's turns.</summary>
 /// <remarks>
 /// Times are the game time of the frame, written exactly, so replaying with the same frame times applies each line
-/// in the frame it was recorded in. The camera is looked at every <see cref="lookEveryFrames"/> frames and written
-/// only when it turned; its start rotation comes from the scene and is not written.
+/// in the frame it was recorded in. The camera is looked at every <see cref="lookEveryFrames"/> frames, and in the
+/// first frame after a scene load, and written only when it turned. A camera's first rotation (the one a scene gives
+/// its new camera) comes from the scene and is not written: a replay whose load lands a frame later would turn the
+/// old scene's camera with it.
 /// </remarks>
 public sealed class InputRecorder : IInputObserver, IDisposable
 {
@@ -17,7 +19,8 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private bool[] overridden = [];
     private float[] overrideValues = [];
     private int framesSinceLook;
-    private bool hasLook;
+    private SceneObject? lookCamera;
+    private Scene? lookScene;
     private Quat lastLook;
     private double lastTime = -1;
 
@@ -90,12 +93,14 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     private void WriteLook(Engine engine, double time)
     {
-        if (hasLook && ++framesSinceLook < lookEveryFrames) return;
+        bool loaded = !ReferenceEquals(engine.scenes.activeScene, lookScene);
+        if (!loaded && lookCamera is not null && ++framesSinceLook < lookEveryFrames) return;
+        lookScene = engine.scenes.activeScene;
         if (MainCamera.Find(engine) is not { } camera) return;
         var rotation = camera.transform.rotation;
-        if (!hasLook)
+        if (!ReferenceEquals(camera, lookCamera))
         {
-            hasLook = true;
+            lookCamera = camera;
             lastLook = rotation;
             framesSinceLook = 0;
             return;

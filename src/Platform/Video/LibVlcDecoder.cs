@@ -210,11 +210,19 @@ internal sealed class LibVlcDecoder : IVideoDecoder
         player.Playing -= OnPlaying;
         player.EndReached -= OnEndReached;
         player.EncounteredError -= OnError;
-        if (!parsing.IsCompleted) media.ParseStop();
         // Stop waits for libvlc's threads, so no callback runs once the player is gone.
         player.Stop();
         player.Dispose();
-        media.Dispose();
+        if (parsing.IsCompleted)
+        {
+            media.Dispose();
+            return;
+        }
+        // The parse's end unsubscribes from the media's events on libvlc's thread: releasing the media before that
+        // would have it detach from freed memory. So the media goes once the parse has ended, on a pool thread
+        // rather than inside libvlc's event callback.
+        media.ParseStop();
+        parsing.ContinueWith(static (_, m) => ((Media)m!).Dispose(), media, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private bool Prepare(out VideoEvent e)

@@ -40,6 +40,19 @@ public sealed class HostTests(WindowFixture window)
     });
 
     [WindowFact]
+    public void A_fixed_delta_steps_every_frame_by_it_however_long_the_frame_took() => window.Run(() =>
+    {
+        using var headless = new HeadlessHost();
+        using var host = Host(headless);
+        // Far from the real time of a frame either way: a slow frame would count for less, a quick one more.
+        host.fixedDelta = 0.3f;
+        host.Run(frameLimit: 2);
+        host.fixedDelta = 0.001f;
+        host.Run(frameLimit: 4);
+        Assert.Equal(0.602, headless.engine.clock.timeAsDouble, 1e-6);
+    });
+
+    [WindowFact]
     public void Options_reach_the_render_world_and_a_screenshot_lands_in_the_data_folder() => window.Run(() =>
     {
         using var headless = new HeadlessHost();

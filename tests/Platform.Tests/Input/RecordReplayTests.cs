@@ -106,6 +106,45 @@ public sealed class RecordReplayTests
         Assert.All(looks, c => Assert.True(MathF.Abs(Mathf.DeltaAngle(0f, c.y)) < 1e-3f, $"pitch {c.y}"));
     }
 
+    private static ReplayCommand[] Looks(StringWriter recording) =>
+        [.. ReplayScript.Parse(recording.ToString(), "looks.replay").commands.Where(c => c.action == ReplayAction.Look)];
+
+    [Fact]
+    public void A_loaded_scenes_camera_is_not_written_as_it_arrives_only_when_turned_after()
+    {
+        const string Arrival = "objects:\n  - name: Eye\n    tag: MainCamera\n    rotation: [10, 90, 0]\n";
+        var recording = new StringWriter();
+        using var fx = new InputFixture();
+        _ = new SceneObject("Eye") { tag = Tags.MainCamera };
+        using var recorder = new InputRecorder(recording, lookEveryFrames: 5);
+        fx.driver.Observe(recorder);
+        fx.host.Step(3);
+        // A replay whose load comes a frame late would turn the old scene's camera with a line of the new one's pose.
+        Assert.True(fx.host.LoadScene(Arrival, "Arrival"));
+        fx.host.Step(12);
+        Assert.Empty(Looks(recording));
+
+        fx.host.Find("Eye")!.transform.rotation = Quat.Euler(0, 120, 0);
+        fx.host.Step(5);
+        Assert.Equal([120f], Looks(recording).Select(c => MathF.Round(c.x, 3)));
+    }
+
+    [Fact]
+    public void A_camera_kept_across_a_load_has_its_turn_before_the_load_written()
+    {
+        var recording = new StringWriter();
+        using var fx = new InputFixture();
+        var rig = new SceneObject("Rig") { tag = Tags.MainCamera };
+        fx.engine.scenes.KeepAcrossLoads(rig);
+        using var recorder = new InputRecorder(recording, lookEveryFrames: 5);
+        fx.driver.Observe(recorder);
+        fx.host.Step(2);
+        rig.transform.rotation = Quat.Euler(0, 30, 0);
+        Assert.True(fx.host.LoadScene("objects: []\n", "Next"));
+        fx.host.Step(5);
+        Assert.Equal([30f], Looks(recording).Select(c => MathF.Round(c.x, 3)));
+    }
+
     [Fact]
     public void An_idle_session_records_only_the_heading_and_replays_it_cleanly()
     {
